@@ -1,0 +1,104 @@
+using System.Reflection;
+
+namespace CraneRescue.Engine;
+
+/// <summary>
+/// An editor-bound event list: listeners set in the scene file (a method on a component of an object, with an
+/// optional argument) plus listeners added at run time. Removal matches by receiver and method.
+/// </summary>
+public sealed class EventList
+{
+    /// <summary>A listener from the scene file.</summary>
+    public sealed class Persistent
+    {
+        public Persistent(SceneObject target, Type componentType, string method, object? argument, MethodInfo resolved)
+        {
+            Target = target;
+            ComponentType = componentType;
+            Method = method;
+            Argument = argument;
+            Resolved = resolved;
+        }
+
+        public SceneObject Target { get; internal set; }
+        public Type ComponentType { get; }
+        public string Method { get; }
+        public object? Argument { get; }
+        internal MethodInfo Resolved { get; }
+        internal object?[]? Args;
+    }
+
+    readonly List<Persistent> _persistent = new();
+    readonly List<Action> _runtime = new();
+    Action[] _snapshot = Array.Empty<Action>();
+    bool _snapshotDirty;
+
+    public IReadOnlyList<Persistent> PersistentListeners => _persistent;
+    public int RuntimeListenerCount => _runtime.Count;
+
+    public void AddPersistent(Persistent p) => _persistent.Add(p);
+
+    public void AddListener(Action listener)
+    {
+        _runtime.Add(listener);
+        _snapshotDirty = true;
+    }
+
+    /// <summary>Removes the last-added listener with the same receiver and method.</summary>
+    public void RemoveListener(Action listener)
+    {
+        for (int i = _runtime.Count - 1; i >= 0; i--)
+        {
+            if (_runtime[i].Target == listener.Target && _runtime[i].Method == listener.Method)
+            {
+                _runtime.RemoveAt(i);
+                _snapshotDirty = true;
+                return;
+            }
+        }
+    }
+
+    public void RemoveAllListeners()
+    {
+        _runtime.Clear();
+        _snapshotDirty = true;
+    }
+
+    /// <summary>Calls the scene-file listeners, then the run-time ones, each guarded.</summary>
+    public void Invoke()
+    {
+        for (int i = 0; i < _persistent.Count; i++)
+        {
+            var p = _persistent[i];
+            if (!SceneObject.IsAlive(p.Target)) continue;
+            var receiver = p.Target.First(p.ComponentType);
+            if (receiver == null) continue;
+            try
+            {
+                p.Args ??= p.Resolved.GetParameters().Length == 0 ? Array.Empty<object?>() : new[] { p.Argument };
+                p.Resolved.Invoke(receiver, p.Args);
+            }
+            catch (TargetInvocationException e) { GameLoop.ReportCallbackFault(receiver, e.InnerException ?? e); }
+        }
+        if (_snapshotDirty)
+        {
+            _snapshot = _runtime.ToArray();
+            _snapshotDirty = false;
+        }
+        var snap = _snapshot;
+        for (int i = 0; i < snap.Length; i++)
+        {
+            if (snap[i].Target is Component c && c.IsDestroyed) continue;
+            try { snap[i](); }
+            catch (Exception e) { GameLoop.ReportFault($"event listener {snap[i].Method.Name}", e); }
+        }
+    }
+
+    internal EventList CloneWith(Func<SceneObject, SceneObject> map)
+    {
+        var copy = new EventList();
+        foreach (var p in _persistent)
+            copy._persistent.Add(new Persistent(map(p.Target), p.ComponentType, p.Method, p.Argument, p.Resolved));
+        return copy;
+    }
+}

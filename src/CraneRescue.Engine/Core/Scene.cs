@@ -1,0 +1,267 @@
+namespace CraneRescue.Engine;
+
+/// <summary>Sky and ambient light of a scene, set in the scene file.</summary>
+public sealed class SceneEnvironment
+{
+    public Color SkyColor = new(0.55f, 0.78f, 0.95f);
+    public Color HorizonColor = new(0.85f, 0.92f, 0.98f);
+    public Color GroundAmbient = new(0.42f, 0.38f, 0.34f);
+    public Color SkyAmbient = new(0.62f, 0.70f, 0.82f);
+    public float AmbientIntensity = 1f;
+    public Color FogColor = new(0.85f, 0.92f, 0.98f);
+    /// <summary>Distance where fog starts; 0 turns fog off.</summary>
+    public float FogStart;
+    public float FogEnd = 200f;
+}
+
+/// <summary>A system that runs once per frame in a fixed phase of the frame (interface, tweens, animators, rope).</summary>
+public interface IFrameSystem
+{
+    void RunFrame(float deltaTime);
+}
+
+public enum FramePhase
+{
+    /// <summary>Before the per-frame calls: interface events.</summary>
+    Interface = 0,
+    /// <summary>After the routines: tweens, then animators, then rope simulation.</summary>
+    Tweens = 1,
+    Animators = 2,
+    Rope = 3,
+}
+
+/// <summary>The physics of a scene, stepped by the frame loop.</summary>
+public interface IPhysicsSystem
+{
+    /// <summary>One fixed step: the world step, then contact and trigger calls.</summary>
+    void Step(float dt);
+}
+
+/// <summary>The loaded content of one build entry: root objects in order and the per-phase call lists.</summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> _roots = new();
+    readonly List<SceneObject> _destroyObjects = new();
+    readonly List<Component> _destroyComponents = new();
+    internal readonly List<Component> _frame = new();
+    internal readonly List<Component> _afterFrame = new();
+    internal readonly List<Component> _physicsStep = new();
+    internal readonly List<Component> _firstFrame = new();
+    internal readonly List<Component> _debugDraw = new();
+    readonly List<IFrameSystem>[] _systems = { new(), new(), new(), new() };
+    readonly Dictionary<Type, object> _services = new();
+    int _removedSinceCompact;
+
+    internal Scene(string name, string path, int buildIndex)
+    {
+        Name = name;
+        Path = path;
+        BuildIndex = buildIndex;
+    }
+
+    /// <summary>The scene the frame loop runs; new objects go here.</summary>
+    public static Scene? Active { get; internal set; }
+
+    public string Name { get; }
+    public string Path { get; }
+    public int BuildIndex { get; }
+    public bool IsLoaded { get; internal set; }
+    public SceneEnvironment Environment { get; } = new();
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IPhysicsSystem? Physics { get; set; }
+
+    /// <summary>Debug lines for the overlay, collected during the frame.</summary>
+    public DebugDraw Debug { get; } = new();
+
+    /// <summary>An engine-wide helper owned by this scene (physics world, renderer lists), made on first use.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (!_services.TryGetValue(typeof(T), out var s)) _services[typeof(T)] = s = new T();
+        return (T)s;
+    }
+
+    public T? ServiceOrNull<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
+
+    internal void RunSystems(FramePhase phase, float dt)
+    {
+        var list = _systems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i].RunFrame(dt); }
+            catch (Exception e) { GameLoop.ReportFault($"{list[i].GetType().Name}", e); }
+        }
+    }
+
+    /// <summary>The first active and enabled component of type T in the scene, depth first from the roots.</summary>
+    public T? FirstActive<T>() where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = FirstActiveIn<T>(_roots[i]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static T? FirstActiveIn<T>(SceneObject o) where T : class
+    {
+        if (!o.ActiveInHierarchy) return null;
+        var comps = o._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && comps[i].Enabled && !comps[i].IsDestroyed) return t;
+        var kids = o.Transform._children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var f = FirstActiveIn<T>(kids[i].SceneObject);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every active and enabled component of type T, depth first from the roots, in component order.</summary>
+    public List<T> AllActive<T>(List<T>? into = null) where T : class
+    {
+        into ??= new List<T>();
+        for (int i = 0; i < _roots.Count; i++) AllActiveIn(_roots[i], into);
+        return into;
+    }
+
+    static void AllActiveIn<T>(SceneObject o, List<T> into) where T : class
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && comps[i].Enabled && !comps[i].IsDestroyed) into.Add(t);
+        var kids = o.Transform._children;
+        for (int i = 0; i < kids.Count; i++) AllActiveIn(kids[i].SceneObject, into);
+    }
+
+    public void AllActive(Type type, List<Component> into)
+    {
+        for (int i = 0; i < _roots.Count; i++) AllActiveIn(_roots[i], type, into);
+    }
+
+    static void AllActiveIn(SceneObject o, Type type, List<Component> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var comps = o._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (type.IsInstanceOfType(comps[i]) && comps[i].Enabled && !comps[i].IsDestroyed) into.Add(comps[i]);
+        var kids = o.Transform._children;
+        for (int i = 0; i < kids.Count; i++) AllActiveIn(kids[i].SceneObject, type, into);
+    }
+
+    /// <summary>The first object with this name, searching depth first (inactive ones included).</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var r in _roots)
+        {
+            var f = FindIn(r, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform._children)
+        {
+            var f = FindIn(c.SceneObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Calls <paramref name="visit"/> for every object, depth first from the roots.</summary>
+    public void Walk(Action<SceneObject> visit)
+    {
+        for (int i = 0; i < _roots.Count; i++) WalkIn(_roots[i], visit);
+    }
+
+    static void WalkIn(SceneObject o, Action<SceneObject> visit)
+    {
+        visit(o);
+        var kids = o.Transform._children;
+        for (int i = 0; i < kids.Count; i++) WalkIn(kids[i].SceneObject, visit);
+    }
+
+    // Bookkeeping for the frame loop.
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (o.Scene != this) o.SetScene(this);
+        if (!_roots.Contains(o)) _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    internal void MoveRoot(SceneObject o, int index)
+    {
+        if (!_roots.Remove(o)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+
+    internal void Register(Component c)
+    {
+        var k = c._kind;
+        if (k.Frame) _frame.Add(c);
+        if (k.AfterFrame) _afterFrame.Add(c);
+        if (k.PhysicsStep) _physicsStep.Add(c);
+        if (k.DrawDebug) _debugDraw.Add(c);
+        _firstFrame.Add(c);
+    }
+
+    internal void Unregister(Component c) => _removedSinceCompact++;
+
+    internal void OnComponentEnabled(Component c) => ComponentEnabled?.Invoke(c);
+    internal void OnComponentDisabled(Component c) => ComponentDisabled?.Invoke(c);
+
+    /// <summary>Raised when any component becomes active and enabled (renderer lists, physics bodies listen).</summary>
+    public event Action<Component>? ComponentEnabled;
+    public event Action<Component>? ComponentDisabled;
+
+    internal void QueueDestroy(SceneObject o) => _destroyObjects.Add(o);
+    internal void QueueDestroy(Component c) => _destroyComponents.Add(c);
+
+    /// <summary>End of frame: destroys what was marked this frame, then drops dead entries from the call lists.</summary>
+    internal void FlushDestroyed()
+    {
+        for (int i = 0; i < _destroyComponents.Count; i++) Lifecycle.DestroyNow(_destroyComponents[i]);
+        _destroyComponents.Clear();
+        for (int i = 0; i < _destroyObjects.Count; i++) Lifecycle.DestroyNow(_destroyObjects[i]);
+        _destroyObjects.Clear();
+        if (_removedSinceCompact > 0)
+        {
+            _frame.RemoveAll(static c => c.IsDestroyed);
+            _afterFrame.RemoveAll(static c => c.IsDestroyed);
+            _physicsStep.RemoveAll(static c => c.IsDestroyed);
+            _firstFrame.RemoveAll(static c => c.IsDestroyed);
+            _debugDraw.RemoveAll(static c => c.IsDestroyed);
+            _removedSinceCompact = 0;
+        }
+    }
+
+    /// <summary>Scene change: destruction calls for every component, roots in order.</summary>
+    internal void Unload()
+    {
+        for (int i = 0; i < _roots.Count; i++) Lifecycle.DestroyNow(_roots[i], detach: false);
+        _roots.Clear();
+        _frame.Clear();
+        _afterFrame.Clear();
+        _physicsStep.Clear();
+        _firstFrame.Clear();
+        _debugDraw.Clear();
+        foreach (var s in _services.Values)
+            if (s is IDisposable d) d.Dispose();
+        _services.Clear();
+        IsLoaded = false;
+    }
+
+    public override string ToString() => $"{Name} (build index {BuildIndex})";
+}

@@ -1,0 +1,76 @@
+namespace CraneRescue.Engine;
+
+/// <summary>Game time of the running frame loop. Scaled values stop when <see cref="TimeScale"/> is 0.</summary>
+public static class Time
+{
+    /// <summary>Scaled seconds of this frame.</summary>
+    public static float DeltaTime { get; internal set; }
+    /// <summary>Real seconds of this frame, regardless of the time scale.</summary>
+    public static float UnscaledDeltaTime { get; internal set; }
+    /// <summary>Scaled seconds since the game loop started.</summary>
+    public static double Elapsed { get; internal set; }
+    public static double UnscaledElapsed { get; internal set; }
+    /// <summary>Scaled seconds since the current scene was loaded.</summary>
+    public static double SceneElapsed { get; internal set; }
+    public static float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 ? 0 : value;
+    }
+    /// <summary>Length of one physics step in scaled seconds.</summary>
+    public static float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+    /// <summary>Frames run since the game loop started, counting the current one.</summary>
+    public static int FrameCount { get; internal set; }
+    /// <summary>True while the physics steps of a frame run.</summary>
+    public static bool InPhysicsStep { get; internal set; }
+
+    static float _timeScale = 1f;
+    static float _fixedDeltaTime = 1f / 60f;
+
+    internal static void Reset()
+    {
+        DeltaTime = UnscaledDeltaTime = 0;
+        Elapsed = UnscaledElapsed = SceneElapsed = 0;
+        _timeScale = 1f;
+        _fixedDeltaTime = 1f / 60f;
+        FrameCount = 0;
+        InPhysicsStep = false;
+    }
+}
+
+/// <summary>Frame rate and render quality settings the host and renderer read.</summary>
+public static class EngineSettings
+{
+    /// <summary>Frames per second the windowed host aims for; 0 or less means unlimited.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+    public static ShadowQuality Shadows { get; set; } = ShadowQuality.Disable;
+    /// <summary>Debug drawing (collider outlines, debug lines) that the renderer shows on top.</summary>
+    public static bool DebugOverlay { get; set; }
+
+    internal static void Reset()
+    {
+        TargetFrameRate = 60;
+        Shadows = ShadowQuality.Disable;
+        DebugOverlay = false;
+    }
+}
+
+public enum ShadowQuality { Disable, HardOnly, All }
+
+/// <summary>Size of the drawing surface in pixels.</summary>
+public static class Screen
+{
+    public static int Width { get; internal set; } = 720;
+    public static int Height { get; internal set; } = 1280;
+    public static float Aspect => Height == 0 ? 1f : (float)Width / Height;
+
+    public static void SetSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}

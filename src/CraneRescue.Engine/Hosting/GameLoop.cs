@@ -1,0 +1,205 @@
+namespace CraneRescue.Engine;
+
+/// <summary>
+/// The frame loop both hosts share. One call to <see cref="RunFrame"/> is one frame, in the engine's fixed order:
+/// pending scene load, input, first-frame calls, fixed steps, interface, per-frame calls, routines, tweens,
+/// animators, rope, after-frame calls, drawing, end-of-frame routines, destruction.
+/// </summary>
+public sealed class GameLoop
+{
+    /// <summary>Most fixed steps one frame may run; a long stall slows the game down instead of spiralling.</summary>
+    public const int MaxStepsPerFrame = 8;
+
+    readonly IInputSource _input;
+    double _accumulator;
+    int _pendingLoad = -1;
+    static GameLoop? _current;
+
+    public GameLoop(BuildList build, IInputSource input)
+    {
+        Build = build;
+        _input = input;
+        _current = this;
+        Time.Reset();
+        Input.Reset();
+        Routines.Reset();
+        EngineSettings.Reset();
+        Layers.Reset();
+        Faults = 0;
+        LastFault = null;
+        Scene.Active?.Unload();
+        Scene.Active = null;
+        Started?.Invoke(this);
+    }
+
+    /// <summary>The loop that runs now.</summary>
+    public static GameLoop? Current => _current;
+    public BuildList Build { get; }
+
+    /// <summary>Faults (exceptions) caught in callbacks since the loop started; each was logged with its stack trace.</summary>
+    public static int Faults { get; private set; }
+    public static Exception? LastFault { get; private set; }
+
+    /// <summary>The drawing step of the windowed host.</summary>
+    public Action? Draw { get; set; }
+
+    /// <summary>Raised when a loop is created, so engine modules can reset their process-wide state.</summary>
+    public static event Action<GameLoop>? Started;
+    /// <summary>Raised after a scene has been replaced and its objects created.</summary>
+    public static event Action<Scene>? SceneLoaded;
+    /// <summary>Raised before a scene's objects are destroyed on scene change.</summary>
+    public static event Action<Scene>? SceneUnloading;
+
+    /// <summary>The build index of the scene asked for and not yet loaded, or -1.</summary>
+    public int PendingLoad => _pendingLoad;
+
+    /// <summary>Asks for a scene; it replaces the current one at the start of the next frame.</summary>
+    public void RequestLoad(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Build.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"Build index {buildIndex} is outside the build (0..{Build.Count - 1}).");
+        _pendingLoad = buildIndex;
+    }
+
+    /// <summary>Loads a scene now, outside the frame (host start-up). Throws <see cref="SceneFileException"/> on a bad file.</summary>
+    public Scene LoadNow(int buildIndex)
+    {
+        var loaded = SceneFile.Load(Build, buildIndex);
+        var old = Scene.Active;
+        if (old != null)
+        {
+            SceneUnloading?.Invoke(old);
+            old.Unload();
+        }
+        Time.SceneElapsed = 0;
+        _accumulator = 0;
+        Scene.Active = loaded.Scene;
+        loaded.Activate();
+        SceneLoaded?.Invoke(loaded.Scene);
+        return loaded.Scene;
+    }
+
+    public void RunFrame(float unscaledDelta)
+    {
+        // 1. pending scene load
+        if (_pendingLoad >= 0)
+        {
+            int index = _pendingLoad;
+            _pendingLoad = -1;
+            try { LoadNow(index); }
+            catch (SceneFileException e)
+            {
+                ReportFault("scene load", e);
+                throw;
+            }
+        }
+        var scene = Scene.Active;
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaledDelta;
+        Time.DeltaTime = unscaledDelta * Time.TimeScale;
+        Time.UnscaledElapsed += unscaledDelta;
+        Time.Elapsed += Time.DeltaTime;
+        Time.SceneElapsed += Time.DeltaTime;
+
+        // 2. input
+        Input.Read(_input);
+        if (scene == null) return;
+
+        // 3. first-frame calls
+        RunFirstFrames(scene);
+
+        // 4. fixed steps
+        _accumulator += Time.DeltaTime;
+        int steps = 0;
+        float step = Time.FixedDeltaTime;
+        while (_accumulator >= step - 1e-7 && steps < MaxStepsPerFrame)
+        {
+            _accumulator -= step;
+            steps++;
+            Time.InPhysicsStep = true;
+            RunList(scene._physicsStep, static c => c.OnPhysicsStep());
+            if (scene.Physics != null)
+            {
+                try { scene.Physics.Step(step); }
+                catch (Exception e) { ReportFault("physics step", e); }
+            }
+            Time.InPhysicsStep = false;
+            Routines.RunPhysicsPhase();
+        }
+        if (steps == MaxStepsPerFrame) _accumulator = 0;
+
+        // 5. interface, per-frame calls, routines, tweens, animators, rope
+        scene.RunSystems(FramePhase.Interface, Time.DeltaTime);
+        RunList(scene._frame, static c => c.OnFrame());
+        Routines.RunFramePhase();
+        scene.RunSystems(FramePhase.Tweens, Time.DeltaTime);
+        scene.RunSystems(FramePhase.Animators, Time.DeltaTime);
+        scene.RunSystems(FramePhase.Rope, Time.DeltaTime);
+
+        // 6. after-frame calls
+        RunList(scene._afterFrame, static c => c.OnAfterFrame());
+
+        // 7. draw, end-of-frame routines, destruction
+        if (EngineSettings.DebugOverlay)
+        {
+            var dl = scene._debugDraw;
+            for (int i = 0; i < dl.Count; i++)
+            {
+                var c = dl[i];
+                if (!c.IsActiveAndEnabled) continue;
+                try { c.OnDrawDebug(scene.Debug); }
+                catch (Exception e) { ReportCallbackFault(c, e); }
+            }
+        }
+        if (Draw != null)
+        {
+            try { Draw(); }
+            catch (Exception e) { ReportFault("draw", e); }
+        }
+        scene.Debug.Clear();
+        Routines.RunEndOfFramePhase();
+        scene.FlushDestroyed();
+    }
+
+    static void RunFirstFrames(Scene scene)
+    {
+        var list = scene._firstFrame;
+        int count = list.Count;
+        bool any = false;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c._started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            c._started = true;
+            any = true;
+            if (c._kind.FirstFrame) Lifecycle.Guard(c, static x => x.OnFirstFrame());
+        }
+        if (any) list.RemoveAll(static c => c._started);
+    }
+
+    static void RunList(List<Component> list, Action<Component> call)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c._started || !c.IsActiveAndEnabled) continue;
+            try { call(c); }
+            catch (Exception e) { ReportCallbackFault(c, e); }
+        }
+    }
+
+    internal static void ReportCallbackFault(Component c, Exception e)
+    {
+        Faults++;
+        LastFault = e;
+        Log.Error($"Exception in {c}: {e}");
+    }
+
+    internal static void ReportFault(string where, Exception e)
+    {
+        Faults++;
+        LastFault = e;
+        Log.Error($"Exception in {where}: {e}");
+    }
+}

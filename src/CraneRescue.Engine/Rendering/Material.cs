@@ -1,0 +1,167 @@
+namespace CraneRescue.Engine;
+
+/// <summary>
+/// Surface settings of the engine's lit shader: a main colour, named float and integer properties, keywords and a
+/// render queue. The renderer reads "_SrcBlend", "_DstBlend", "_ZWrite" and the alpha-test keyword.
+/// </summary>
+public sealed class Material : ISharedAsset
+{
+    public const int GeometryQueue = 2000;
+    public const int AlphaTestQueue = 2450;
+    public const int TransparentQueue = 3000;
+    public const string AlphaTestKeyword = "_ALPHATEST_ON";
+    public const string AlphaBlendKeyword = "_ALPHABLEND_ON";
+    public const string AlphaPremultiplyKeyword = "_ALPHAPREMULTIPLY_ON";
+
+    // Blend-factor codes, as the property values use them.
+    public const int BlendZero = 0, BlendOne = 1, BlendSrcAlpha = 5, BlendOneMinusSrcAlpha = 10;
+
+    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+
+    public Material() { }
+
+    public Material(Material source)
+    {
+        Name = source.Name;
+        Color = source.Color;
+        EmissionColor = source.EmissionColor;
+        FlatShading = source.FlatShading;
+        Unlit = source.Unlit;
+        ShaderQueue = source.ShaderQueue;
+        _renderQueue = source._renderQueue;
+        AlphaCutoff = source.AlphaCutoff;
+        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in source._ints) _ints[kv.Key] = kv.Value;
+        foreach (var k in source._keywords) _keywords.Add(k);
+        Version = 1;
+    }
+
+    public string Name { get; set; } = "Material";
+    /// <summary>The main colour, alpha included.</summary>
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Light the surface gives off by itself (added after lighting).</summary>
+    public Color EmissionColor { get; set; } = Color.Black;
+    /// <summary>Faceted look: one normal per triangle.</summary>
+    public bool FlatShading { get; set; }
+    /// <summary>Ignores the light (markers, glows).</summary>
+    public bool Unlit { get; set; }
+    public float AlphaCutoff { get; set; } = 0.5f;
+    /// <summary>The queue of the shader itself, used when <see cref="RenderQueue"/> is -1.</summary>
+    public int ShaderQueue { get; set; } = GeometryQueue;
+
+    int _renderQueue = -1;
+    /// <summary>Drawing order; -1 means the shader's own queue.</summary>
+    public int RenderQueue
+    {
+        get => _renderQueue;
+        set => _renderQueue = value;
+    }
+
+    public int EffectiveQueue => _renderQueue < 0 ? ShaderQueue : _renderQueue;
+
+    /// <summary>Increases on every property write, so the renderer can notice changes cheaply.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Sets the blend mode in the file form: "Opaque", "Cutout", "Fade" or "Transparent".</summary>
+    public string Mode
+    {
+        get => GetFloat("_Mode") switch { 1 => "Cutout", 2 => "Fade", 3 => "Transparent", _ => "Opaque" };
+        set
+        {
+            switch (value)
+            {
+                case "Opaque": Apply(0, BlendOne, BlendZero, 1, false, false, false, -1); break;
+                case "Cutout": Apply(1, BlendOne, BlendZero, 1, true, false, false, AlphaTestQueue); break;
+                case "Fade": Apply(2, BlendSrcAlpha, BlendOneMinusSrcAlpha, 0, false, true, false, TransparentQueue); break;
+                case "Transparent": Apply(3, BlendOne, BlendOneMinusSrcAlpha, 0, false, false, true, TransparentQueue); break;
+                default: throw new ArgumentException($"Unknown blend mode '{value}' (Opaque, Cutout, Fade or Transparent).");
+            }
+        }
+    }
+
+    void Apply(float mode, int src, int dst, int zwrite, bool test, bool blend, bool premul, int queue)
+    {
+        SetFloat("_Mode", mode);
+        SetInt("_SrcBlend", src);
+        SetInt("_DstBlend", dst);
+        SetInt("_ZWrite", zwrite);
+        SetKeyword(AlphaTestKeyword, test);
+        SetKeyword(AlphaBlendKeyword, blend);
+        SetKeyword(AlphaPremultiplyKeyword, premul);
+        RenderQueue = queue;
+    }
+
+    public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public bool HasProperty(string name) => _floats.ContainsKey(name) || _ints.ContainsKey(name);
+    public void SetInt(string name, int value) { _ints[name] = value; Version++; }
+    public int GetInt(string name, int fallback = 0) => _ints.TryGetValue(name, out var v) ? v : fallback;
+    public void SetVector(string name, System.Numerics.Vector4 v)
+    {
+        SetFloat(name + ".x", v.X); SetFloat(name + ".y", v.Y); SetFloat(name + ".z", v.Z); SetFloat(name + ".w", v.W);
+    }
+    public System.Numerics.Vector4 GetVector(string name) =>
+        new(GetFloat(name + ".x"), GetFloat(name + ".y"), GetFloat(name + ".z"), GetFloat(name + ".w"));
+
+    public void EnableKeyword(string keyword) { _keywords.Add(keyword); Version++; }
+    public void DisableKeyword(string keyword) { _keywords.Remove(keyword); Version++; }
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+    void SetKeyword(string k, bool on) { if (on) EnableKeyword(k); else DisableKeyword(k); }
+
+    /// <summary>Depth writes on unless "_ZWrite" says 0.</summary>
+    public bool DepthWrite => GetInt("_ZWrite", 1) != 0;
+    public int SourceBlend => GetInt("_SrcBlend", BlendOne);
+    public int DestinationBlend => GetInt("_DstBlend", BlendZero);
+    public bool AlphaTest => IsKeywordEnabled(AlphaTestKeyword);
+    /// <summary>Drawn in the transparent pass: after opaque objects, far to near.</summary>
+    public bool IsTransparent => EffectiveQueue >= TransparentQueue || DestinationBlend != BlendZero;
+}
+
+public enum PrimitiveMesh { None, Box, Sphere, Cylinder, Capsule, Plane, Quad, Cone, Disc, Ring }
+
+/// <summary>Draws one of the engine's primitive meshes with a material.</summary>
+public sealed class MeshRenderer : Component
+{
+    Material? _instance;
+
+    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Box;
+    /// <summary>The material as set in the file; shared between objects that name the same one.</summary>
+    public Material SharedMaterial { get; set; } = new();
+    public bool CastShadows { get; set; } = true;
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>This renderer's own copy of the material, made on first use so that changes stay local.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_instance == null)
+            {
+                _instance = new Material(SharedMaterial);
+                SharedMaterial = _instance;
+            }
+            return _instance;
+        }
+        set
+        {
+            _instance = value;
+            SharedMaterial = value;
+            _materials = null;
+        }
+    }
+
+    /// <summary>The renderer's own material instances (one per renderer here).</summary>
+    public Material[] Materials => _materials ??= new[] { Material };
+    Material[]? _materials;
+
+    protected internal override void OnEnabled() => SceneObject.Scene?.Service<RenderLists>().Renderers.Add(this);
+    protected internal override void OnDisabled() => SceneObject.Scene?.ServiceOrNull<RenderLists>()?.Renderers.Remove(this);
+}
+
+/// <summary>What the renderer draws this frame, kept up to date by the components as they come and go.</summary>
+public sealed class RenderLists
+{
+    public readonly List<MeshRenderer> Renderers = new(256);
+}

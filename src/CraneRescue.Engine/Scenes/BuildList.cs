@@ -1,0 +1,67 @@
+using System.Text.Json;
+
+namespace CraneRescue.Engine;
+
+/// <summary>The scenes of the build by build index, read from content/build.json. Index 0 is the first scene.</summary>
+public sealed class BuildList
+{
+    readonly List<string> _scenes;
+
+    public BuildList(string contentRoot, IReadOnlyList<string> scenes)
+    {
+        ContentRoot = Path.GetFullPath(contentRoot);
+        _scenes = scenes.ToList();
+    }
+
+    /// <summary>The content folder all scene and template paths are relative to.</summary>
+    public string ContentRoot { get; }
+    public int Count => _scenes.Count;
+    public IReadOnlyList<string> Scenes => _scenes;
+    public string PathOf(int buildIndex) => Path.Combine(ContentRoot, _scenes[buildIndex]);
+
+    /// <summary>The content folder next to the running program.</summary>
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static BuildList Load(string? contentRoot = null)
+    {
+        contentRoot ??= DefaultContentRoot;
+        string file = Path.Combine(contentRoot, "build.json");
+        if (!File.Exists(file)) throw new SceneFileException(file, "", "scenes", "the build list is missing");
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (!doc.RootElement.TryGetProperty("scenes", out var arr) || arr.ValueKind != JsonValueKind.Array)
+                throw new SceneFileException(file, "", "scenes", "expected an array of scene paths");
+            var list = new List<string>();
+            foreach (var e in arr.EnumerateArray())
+            {
+                if (e.ValueKind != JsonValueKind.String) throw new SceneFileException(file, "", "scenes", "every entry must be a path string");
+                string rel = e.GetString()!;
+                if (Path.IsPathRooted(rel) || rel.Contains("..", StringComparison.Ordinal))
+                    throw new SceneFileException(file, "", "scenes", $"'{rel}' must be a path inside the content folder");
+                list.Add(rel);
+            }
+            if (list.Count == 0) throw new SceneFileException(file, "", "scenes", "the build holds no scene");
+            return new BuildList(contentRoot, list);
+        }
+        catch (JsonException e)
+        {
+            throw new SceneFileException(file, "", "", $"not valid JSON: {e.Message}");
+        }
+    }
+}
+
+/// <summary>Loads scenes of the build by index. Loading replaces the whole scene once the current frame has completed.</summary>
+public static class SceneLoader
+{
+    /// <summary>The build index of the active scene, or -1 before the first load.</summary>
+    public static int ActiveBuildIndex => Scene.Active?.BuildIndex ?? -1;
+
+    public static int SceneCountInBuild => GameLoop.Current?.Build.Count ?? 0;
+
+    public static void Load(int buildIndex)
+    {
+        var loop = GameLoop.Current ?? throw new InvalidOperationException("No game loop runs.");
+        loop.RequestLoad(buildIndex);
+    }
+}
