@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace CraneRescue;
+
+/// <summary>The options of one run of the program.</summary>
+public sealed class CommandLine
+{
+    public bool Help { get; private set; }
+    public string? DataDir { get; private set; }
+    public int Scene { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int Width { get; private set; } = 720;
+    public int Height { get; private set; } = 1280;
+    public bool SizeGiven { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int? Levels { get; private set; }
+    public string? ContentRoot { get; private set; }
+
+    public const string Usage = """
+        Crane Rescue: turn the crane, lower the cage, bring everybody home.
+
+        Usage: CraneRescue [options]
+          --help               show this text
+          --data-dir DIR       keep preferences, logs and screenshots in DIR
+                               (also: environment variable CRANERESCUE_DATA_DIR)
+          --scene N            start at build index N (default 0, the first scene)
+          --size WxH           window or headless screen size in pixels (default 720x1280)
+          --headless           run without a window at a fixed 1/60 s frame
+          --frames N           run N frames, then exit (0 when nothing failed)
+          --screenshot FILE    with --frames: write the last drawn frame to FILE (PNG)
+          --autoplay           let the computer play the level
+          --levels K           with --headless --autoplay: play K levels in a row from the first scene
+          --content DIR        read scenes from DIR instead of the content folder beside the program
+
+        In the window: drag the joystick to steer the crane, press the red button to lower the cage.
+        F11 fullscreen, F12 screenshot into the data folder, F3 debug overlay.
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            int NextInt(int min)
+            {
+                string v = Next();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+                    throw new ArgumentException($"{a} needs a whole number of at least {min}, not '{v}'.");
+                return n;
+            }
+            switch (a)
+            {
+                case "--help": case "-h": case "-?": c.Help = true; break;
+                case "--data-dir": c.DataDir = Next(); break;
+                case "--content": c.ContentRoot = Next(); break;
+                case "--scene": c.Scene = NextInt(0); break;
+                case "--headless": c.Headless = true; break;
+                case "--frames": c.Frames = NextInt(1); break;
+                case "--screenshot": c.Screenshot = Next(); break;
+                case "--autoplay": c.Autoplay = true; break;
+                case "--levels": c.Levels = NextInt(1); break;
+                case "--size":
+                {
+                    string v = Next();
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 64 || h < 64 || w > 8192 || h > 8192)
+                        throw new ArgumentException($"--size needs WIDTHxHEIGHT (64 to 8192 each), not '{v}'.");
+                    c.Width = w;
+                    c.Height = h;
+                    c.SizeGiven = true;
+                    break;
+                }
+                default: throw new ArgumentException($"Unknown option '{a}'. Try --help.");
+            }
+        }
+        if (c.Screenshot != null && c.Frames == null) throw new ArgumentException("--screenshot needs --frames N.");
+        if (c.Screenshot != null && c.Headless) throw new ArgumentException("--screenshot draws a window; leave out --headless.");
+        if (c.Levels != null && !(c.Headless && c.Autoplay)) throw new ArgumentException("--levels goes with --headless --autoplay.");
+        return c;
+    }
+}

@@ -1,0 +1,52 @@
+using CraneRescue.Engine;
+
+namespace CraneRescue
+{
+    public static class GameProgram
+    {
+        public static int Main(string[] args) => Run(args);
+
+        /// <summary>One run of the program with these arguments; returns the exit code.</summary>
+        public static int Run(string[] args)
+        {
+            CommandLine options;
+            try { options = CommandLine.Parse(args); }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 64;
+            }
+            if (options.Help)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+            if (options.DataDir != null) DataFolder.Use(options.DataDir);
+            Log.OpenFile(DataFolder.Path);
+            CraneRescue.Game.GameAssembly.Register();
+            try
+            {
+                BuildList build;
+                try { build = BuildList.Load(options.ContentRoot); }
+                catch (SceneFileException e)
+                {
+                    Console.Error.WriteLine(e.Message);
+                    return 2;
+                }
+                if (options.Scene >= build.Count)
+                {
+                    Console.Error.WriteLine($"--scene {options.Scene} is outside the build (0..{build.Count - 1}).");
+                    return 64;
+                }
+                if (options.Headless) return HeadlessRun.Run(options);
+                if (!WindowHost.DisplayAvailable(out string why))
+                {
+                    Console.Error.WriteLine(why);
+                    return 3;
+                }
+                return new WindowHost(options).Run(build);
+            }
+            finally { Log.CloseFile(); }
+        }
+    }
+}

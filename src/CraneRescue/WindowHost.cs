@@ -1,0 +1,111 @@
+using CraneRescue.Engine;
+using CraneRescue.Rendering;
+using Raylib_cs;
+
+namespace CraneRescue;
+
+/// <summary>Runs the frame loop in a desktop window in real time, drawing with the Raylib renderer.</summary>
+internal sealed class WindowHost
+{
+    readonly CommandLine _options;
+
+    public WindowHost(CommandLine options) => _options = options;
+
+    /// <summary>Whether a window can open here; on Linux a display server must be named.</summary>
+    public static bool DisplayAvailable(out string message)
+    {
+        message = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        message = "No display found (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.\n" +
+                  "Run without a window with --headless (for example: --headless --frames 600), or start a virtual screen with xvfb-run.";
+        return false;
+    }
+
+    public int Run(BuildList build)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, "Crane Rescue");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened.");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!_options.SizeGiven) FitToMonitor();
+
+        var input = new RaylibInput();
+        var loop = new GameLoop(build, input);
+        var renderer = new SceneRenderer();
+        loop.Draw = () => renderer.Draw(Scene.Active);
+        int exit = 0;
+        try
+        {
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            loop.LoadNow(_options.Scene);
+            int frame = 0;
+            int appliedRate = -2;
+            while (!Raylib.WindowShouldClose())
+            {
+                if (EngineSettings.TargetFrameRate != appliedRate)
+                {
+                    appliedRate = EngineSettings.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, appliedRate));
+                }
+                HandleWindowKeys(renderer);
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.Poll();
+                float dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
+                if (frame == 0) dt = 1f / 60f;
+                bool last = _options.Frames is int n && frame + 1 >= n;
+                if (last && _options.Screenshot != null) renderer.CaptureNextFrame(_options.Screenshot);
+                loop.RunFrame(dt);
+                frame++;
+                if (last) break;
+            }
+            if (GameLoop.Faults > 0 && _options.Frames != null) exit = 1;
+        }
+        catch (SceneFileException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            exit = 2;
+        }
+        finally
+        {
+            Scene.Active?.Unload();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    void HandleWindowKeys(SceneRenderer renderer)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) EngineSettings.DebugOverlay = !EngineSettings.DebugOverlay;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            string file = DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+            renderer.CaptureNextFrame(file);
+            Log.Info($"Screenshot saved to {file}");
+        }
+    }
+
+    /// <summary>Keeps the portrait shape and shrinks the window to fit the monitor's height.</summary>
+    static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mh = Raylib.GetMonitorHeight(monitor);
+        if (mh <= 0) return;
+        int h = Math.Min(1280, (int)(mh * 0.9f));
+        int w = h * 9 / 16;
+        if (h != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(w, h);
+            int mw = Raylib.GetMonitorWidth(monitor);
+            Raylib.SetWindowPosition(Math.Max(0, (mw - w) / 2), Math.Max(0, (mh - h) / 2));
+        }
+    }
+}
