@@ -22,7 +22,11 @@ public sealed class SceneObject
         Name = name;
         _activeSelf = activeSelf;
         Transform = new Transform(this);
-        if (scene != null) scene.AddRoot(this);
+        if (scene != null)
+        {
+            scene.AddRoot(this);
+            if (scene.IsLoaded) Lifecycle.RefreshActive(this);
+        }
     }
 
     public string Name { get; set; }
