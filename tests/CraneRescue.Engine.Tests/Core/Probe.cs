@@ -39,6 +39,7 @@ public static class Fixture
     public static HeadlessHost Host(string area, string? dataFolder = null)
     {
         Log.ToConsole = false;
+        Log.ClearRecent();
         Probe.Journal.Clear();
         return new HeadlessHost(new HeadlessOptions { ContentRoot = ContentRoot(area), DataFolder = dataFolder ?? TempFolder() });
     }

@@ -1,0 +1,68 @@
+using CraneRescue.Engine;
+
+namespace CraneRescue.Engine.Tests.Core;
+
+public sealed class SceneFileTests
+{
+    [Theory]
+    [InlineData(3, "bad-type.json", "Holder/Inner", "NoSuchThing")]
+    [InlineData(4, "bad-field.json", "Holder/Inner", "Nope")]
+    [InlineData(5, "bad-id.json", "Holder", "Other")]
+    [InlineData(6, "bad-json.json", "", "")]
+    public void A_broken_file_is_refused_naming_file_object_and_field_and_nothing_of_it_loads(int index, string file, string objectPath, string field)
+    {
+        using var host = Fixture.Host("Core");
+        var before = host.Load(1);
+        Probe.Journal.Clear();
+
+        var e = Assert.Throws<SceneFileException>(() => host.Load(index));
+        Assert.EndsWith(file, e.File);
+        Assert.StartsWith(objectPath, e.ObjectPath);
+        if (field.Length > 0) Assert.Contains(field, e.Field + " " + e.Problem);
+        Assert.Contains(file, e.Message);
+        // The scene that was running stays, and no component of the broken file ever got a call.
+        Assert.Same(before, Scene.Active);
+        Assert.Empty(Probe.Journal);
+        host.Step();
+        Assert.Empty(Probe.Journal);
+    }
+
+    [Fact]
+    public void A_bad_scene_asked_for_during_play_reaches_the_host_and_the_old_scene_stays()
+    {
+        using var host = Fixture.Host("Core");
+        var before = host.Load(1);
+        host.Loop.RequestLoad(3);
+        Assert.Throws<SceneFileException>(() => host.Step());
+        Assert.Same(before, Scene.Active);
+        Assert.True(Log.Contains(LogLevel.Error, "NoSuchThing"));
+    }
+
+    [Fact]
+    public void Templates_take_overrides_and_ids_reach_inside_other_instances()
+    {
+        using var host = Fixture.Host("Core");
+        host.Load(7);
+        var left = Scene.Active!.FindObject("Left")!;
+        var right = Scene.Active.FindObject("Right")!;
+        Assert.Equal(-1, left.Transform.Position.X, 3);
+        var probes = right.AllInTree<Probe>();
+        Assert.Contains(probes, p => p.Number == 7 && p.Other != null && p.Other.SceneObject.Transform.IsChildOf(left.Transform));
+        Assert.All(left.AllInTree<Probe>(), p => Assert.NotEqual(7, p.Number));
+    }
+
+    [Fact]
+    public void A_scene_load_asked_for_during_a_frame_waits_for_the_next_frame()
+    {
+        using var host = Fixture.Host("Core");
+        var first = host.Load(1);
+        SceneLoader.Load(0);
+        Assert.Same(first, Scene.Active);
+        Assert.Equal(0, host.Loop.PendingLoad);
+        host.Step();
+        Assert.Equal(0, SceneLoader.ActiveBuildIndex);
+        Assert.Equal(-1, host.Loop.PendingLoad);
+        Assert.Equal(8, SceneLoader.SceneCountInBuild);
+        Assert.Throws<ArgumentOutOfRangeException>(() => SceneLoader.Load(8));
+    }
+}
