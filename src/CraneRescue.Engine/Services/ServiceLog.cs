@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace CraneRescue.Engine;
+
+/// <summary>One call made to an outside service: which service, which call, and its arguments in call order.</summary>
+public sealed class ServiceCall
+{
+    internal ServiceCall(string service, string call, KeyValuePair<string, object?>[] args, string json)
+    {
+        Service = service;
+        Call = call;
+        Args = args;
+        Json = json;
+    }
+
+    public string Service { get; }
+    public string Call { get; }
+    public IReadOnlyList<KeyValuePair<string, object?>> Args { get; }
+    /// <summary>The line written to the event log.</summary>
+    public string Json { get; }
+
+    public bool Has(string name)
+    {
+        foreach (var a in Args) if (a.Key == name) return true;
+        return false;
+    }
+
+    /// <summary>The argument of that name; absent arguments read as null.</summary>
+    public object? this[string name]
+    {
+        get
+        {
+            foreach (var a in Args) if (a.Key == name) return a.Value;
+            return null;
+        }
+    }
+
+    /// <summary>"service call name=value ..." with nulls left out, for reading sequences in tests and logs.</summary>
+    public override string ToString()
+    {
+        var sb = new StringBuilder(Service).Append(' ').Append(Call);
+        foreach (var a in Args)
+        {
+            if (a.Value == null) continue;
+            sb.Append(' ').Append(a.Key).Append('=').Append(Format(a.Value));
+        }
+        return sb.ToString();
+    }
+
+    static string Format(object v) => v switch
+    {
+        string s => s,
+        bool b => b ? "true" : "false",
+        float f => f.ToString("R", CultureInfo.InvariantCulture),
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        IEnumerable<KeyValuePair<string, object?>> map => "{" + string.Join(",", map.Select(kv => kv.Key + ":" + (kv.Value == null ? "null" : Format(kv.Value)))) + "}",
+        _ => v.ToString() ?? "",
+    };
+}
+
+/// <summary>
+/// The local event log of the outside services: every call a stand-in receives is appended as one JSON line to
+/// events.jsonl in the data folder, so a person can read what the game would have sent, and the latest calls are
+/// kept in memory for tests.
+/// </summary>
+public static class ServiceLog
+{
+    public const string FileName = "events.jsonl";
+    public const int KeptCalls = 512;
+
+    static readonly List<ServiceCall> _recent = new();
+    static readonly object _gate = new();
+    static string? _failedPath;
+
+    /// <summary>Raised after every recorded call.</summary>
+    public static event Action<ServiceCall>? Recorded;
+
+    /// <summary>The latest calls, oldest first.</summary>
+    public static IReadOnlyList<ServiceCall> Recent
+    {
+        get { lock (_gate) return _recent.ToArray(); }
+    }
+
+    /// <summary>The latest calls to one service, oldest first.</summary>
+    public static List<ServiceCall> Of(string service)
+    {
+        var list = new List<ServiceCall>();
+        lock (_gate)
+            foreach (var c in _recent)
+                if (c.Service == service) list.Add(c);
+        return list;
+    }
+
+    /// <summary>Forgets the calls kept in memory; the file is left as it is.</summary>
+    public static void ClearRecent()
+    {
+        lock (_gate) _recent.Clear();
+    }
+
+    /// <summary>The event log file in the data folder in use now.</summary>
+    public static string FilePath => DataFolder.File(FileName);
+
+    /// <summary>Records one call. Values may be strings, numbers, bools, null or string-keyed maps of those.</summary>
+    public static ServiceCall Record(string service, string call, params KeyValuePair<string, object?>[] args)
+    {
+        string json = ToJson(service, call, args);
+        var entry = new ServiceCall(service, call, args, json);
+        lock (_gate)
+        {
+            if (_recent.Count == KeptCalls) _recent.RemoveAt(0);
+            _recent.Add(entry);
+            Append(json);
+        }
+        Recorded?.Invoke(entry);
+        return entry;
+    }
+
+    public static KeyValuePair<string, object?> Arg(string name, object? value) => new(name, value);
+
+    static void Append(string json)
+    {
+        string path;
+        try { path = FilePath; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportOnce(DataFolder.Path, e);
+            return;
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var bytes = Encoding.UTF8.GetBytes(json + "\n");
+            stream.Write(bytes, 0, bytes.Length);
+            _failedPath = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportOnce(path, e);
+        }
+    }
+
+    // A read-only or full disk must not flood the engine log with one line per call.
+    static void ReportOnce(string path, Exception e)
+    {
+        if (_failedPath == path) return;
+        _failedPath = path;
+        Log.Warning($"The event log {path} cannot be written ({e.Message}); calls are kept in memory only.");
+    }
+
+    static string ToJson(string service, string call, KeyValuePair<string, object?>[] args)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            w.WriteNumber("frame", Time.FrameCount);
+            w.WriteString("service", service);
+            w.WriteString("call", call);
+            foreach (var a in args)
+            {
+                w.WritePropertyName(a.Key);
+                WriteValue(w, a.Value);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    static void WriteValue(Utf8JsonWriter w, object? v)
+    {
+        switch (v)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+            case float or double: w.WriteStringValue(Convert.ToString(v, CultureInfo.InvariantCulture)); break;
+            case Enum e: w.WriteStringValue(e.ToString()); break;
+            case IEnumerable<KeyValuePair<string, object?>> map:
+                w.WriteStartObject();
+                foreach (var kv in map)
+                {
+                    w.WritePropertyName(kv.Key);
+                    WriteValue(w, kv.Value);
+                }
+                w.WriteEndObject();
+                break;
+            case IFormattable f: w.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: w.WriteStringValue(v.ToString()); break;
+        }
+    }
+}
