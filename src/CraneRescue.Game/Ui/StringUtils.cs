@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CraneRescue.Game;
+namespace CraneRescue.Game.Ui;
 
 /// <summary>Short money labels ($12,3K, $1.5B) and clock-like or worded durations.</summary>
 public static class StringUtils

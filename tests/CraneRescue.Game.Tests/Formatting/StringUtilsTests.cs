@@ -1,4 +1,5 @@
 using System.Globalization;
+using CraneRescue.Game.Ui;
 
 namespace CraneRescue.Game.Tests.Formatting;
 
