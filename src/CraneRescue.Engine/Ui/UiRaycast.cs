@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace CraneRescue.Engine;
+
+/// <summary>One pointer-catching graphic under a screen point.</summary>
+public readonly struct UiHit
+{
+    public UiHit(UiGraphic graphic, Canvas canvas, Rect screenRect)
+    {
+        Graphic = graphic;
+        Canvas = canvas;
+        ScreenRect = screenRect;
+    }
+
+    /// <summary>The image or label that was hit; none in a default (invalid) hit.</summary>
+    public UiGraphic? Graphic { get; }
+    public Canvas? Canvas { get; }
+    /// <summary>The hit graphic's rectangle in screen pixels, origin bottom-left.</summary>
+    public Rect ScreenRect { get; }
+    /// <summary>True when the hit names an interface element.</summary>
+    public bool IsValid => Graphic != null;
+    public SceneObject? SceneObject => Graphic?.SceneObject;
+
+    public override string ToString() => Graphic == null ? "(no hit)" : Graphic.ToString();
+}
+
+/// <summary>The interface pointer query of the active scene.</summary>
+public static class UiRaycast
+{
+    static readonly List<UiHit> _scratch = new();
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the interface graphics under a screen point (pixels,
+    /// origin bottom-left), topmost first; returns how many. No canvas in the scene means no hits.
+    /// </summary>
+    public static int RaycastAll(Vector2 screenPoint, List<UiHit> results)
+    {
+        var system = UiEventSystem.Current;
+        if (system == null)
+        {
+            results.Clear();
+            return 0;
+        }
+        return system.RaycastAll(screenPoint, results);
+    }
+
+    /// <summary>Whether any interface element catches the pointer at a screen point.</summary>
+    public static bool IsPointerOverUi(Vector2 screenPoint) => RaycastAll(screenPoint, _scratch) > 0;
+
+    /// <summary>Whether any interface element catches the pointer at its current position.</summary>
+    public static bool IsPointerOverUi() => IsPointerOverUi(Input.PointerPosition);
+}
