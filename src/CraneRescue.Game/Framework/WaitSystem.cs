@@ -1,0 +1,38 @@
+using System.Collections;
+using CraneRescue.Engine;
+
+namespace CraneRescue.Game.Framework;
+
+/// <summary>
+/// A scene service under the container: runs a callback after a number of seconds of scaled game time or after
+/// one frame. Its routines run on the service itself, so they end with the scene (or when the container object is
+/// deactivated), not with the component that asked. A failing callback is logged and goes no further.
+/// </summary>
+public sealed class WaitSystem : ScriptComponent
+{
+    /// <summary>Waits <paramref name="seconds"/> of scaled time, then calls <paramref name="callBack"/>. Stop the handle to cancel.</summary>
+    public Routine WaitRoutine(float seconds, Action? callBack) => StartRoutine(AfterSeconds(seconds, callBack));
+
+    /// <summary>Waits one frame, then calls <paramref name="callBack"/>.</summary>
+    public Routine WaitFrameRoutine(Action? callBack) => StartRoutine(AfterFrame(callBack));
+
+    IEnumerator AfterSeconds(float seconds, Action? callBack)
+    {
+        yield return Wait.For(seconds);
+        ValidateAndInvokeCallBack(callBack);
+    }
+
+    IEnumerator AfterFrame(Action? callBack)
+    {
+        yield return null;
+        ValidateAndInvokeCallBack(callBack);
+    }
+
+    /// <summary>Calls the callback unless it has no receiver; a failure is logged with its stack trace, never thrown.</summary>
+    internal static void ValidateAndInvokeCallBack(Action? callBack)
+    {
+        if (callBack?.Target == null) return;
+        try { callBack(); }
+        catch (Exception e) { Log.Error($"WaitSystem: callback {callBack.Method.DeclaringType?.Name}.{callBack.Method.Name} failed: {e}"); }
+    }
+}
