@@ -29,12 +29,9 @@ public static class FrameWorkExtendsGeneral
     /// </summary>
     public static Vector2 WorldToCanvas(this Canvas canvas, Vector3 position, Vector2 offset)
     {
-        var size = CanvasSize(canvas);
+        var size = canvas.Size;
         var camera = Camera.Main ?? throw new InvalidOperationException("The scene has no main camera.");
         var v = camera.WorldToViewportPoint(position);
         return new Vector2((v.X - 0.5f + offset.X) * size.X, (v.Y - 0.5f + offset.Y) * size.Y);
     }
-
-    // A canvas covers the whole screen, so its rect is the screen in pixels.
-    static Vector2 CanvasSize(Canvas canvas) => new(Screen.Width, Screen.Height);
 }
