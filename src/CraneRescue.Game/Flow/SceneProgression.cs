@@ -1,8 +1,86 @@
+using CraneRescue.Engine;
 using CraneRescue.Game.Framework;
+using CraneRescue.Game.Services;
 
 namespace CraneRescue.Game.Flow;
 
-/// <summary>Which level is played and loaded next. The flow work fills this in; for now it only holds its place in the container.</summary>
+/// <summary>
+/// Which level is played and loaded next, remembered across launches. Build index 0 is the first scene; 1 to N - 1
+/// are the levels in order. After the last level has been won the game goes on with random levels.
+/// </summary>
 public class SceneProgression : InjectedMono
 {
+    public const string CurrentSceneKey = "CurrentScene";
+    public const string TotalFinishedScenesKey = "TotalFinishedScenes";
+
+    [In] AnalyticsHandler _analytics = null!;
+
+    /// <summary>Build index of the furthest level reached; may hold N or more once the last level was won.</summary>
+    public int CurrentScene
+    {
+        get => StoredPreferences.GetInt(CurrentSceneKey, 1);
+        private set => StoredPreferences.SetInt(CurrentSceneKey, value);
+    }
+
+    /// <summary>The level number shown and reported: 1 before any win, one more for every level won.</summary>
+    public int TotalFinishedScenes
+    {
+        get => StoredPreferences.GetInt(TotalFinishedScenesKey, 1);
+        private set => StoredPreferences.SetInt(TotalFinishedScenesKey, value);
+    }
+
+    public override void OnSyncAfterStart()
+    {
+        if (SceneLoader.ActiveBuildIndex >= 1) _analytics.LevelStart(TotalFinishedScenes);
+    }
+
+    /// <summary>Replays: loads the level at <see cref="CurrentScene"/>, the last level when the random phase is on.</summary>
+    public void ReloadScene()
+    {
+        int n = SceneLoader.SceneCountInBuild;
+        if (CurrentScene >= n) CurrentScene = n - 1;
+        _analytics.Restart(TotalFinishedScenes);
+        LoadLevel(CurrentScene);
+    }
+
+    /// <summary>The current level was won: counts it and goes on to the next level, or a random one after the last.</summary>
+    public void LoadNextScene(bool isFinalRandom)
+    {
+        _analytics.LevelFinish(TotalFinishedScenes);
+        TotalFinishedScenes = TotalFinishedScenes + 1;
+        int n = SceneLoader.SceneCountInBuild;
+        int next = SceneLoader.ActiveBuildIndex + 1;
+        if (CurrentScene < next) CurrentScene = next;
+        if (CurrentScene < n) LoadLevel(CurrentScene);
+        else if (isFinalRandom) LoadLevel(EngineRandom.Range(1, n));
+        else LoadLevel(n - 1);
+    }
+
+    /// <summary>From the first scene: enters the level the player has reached. Sends no analytics.</summary>
+    public void LoadNextSceneFromFirstScene()
+    {
+        int n = SceneLoader.SceneCountInBuild;
+        if (CurrentScene >= n) CurrentScene = n - 1;
+        if (CurrentScene <= 0) CurrentScene = 1;
+        LoadLevel(CurrentScene);
+    }
+
+    // A stored level outside the build (a damaged preferences file) goes through the first scene, which puts it
+    // right; a build without any level scene cannot go anywhere and says so instead of failing in the loader.
+    static void LoadLevel(int buildIndex)
+    {
+        int n = SceneLoader.SceneCountInBuild;
+        if (buildIndex >= 0 && buildIndex < n)
+        {
+            SceneLoader.Load(buildIndex);
+            return;
+        }
+        if (n < 2)
+        {
+            Log.Error($"SceneProgression: level {buildIndex} is not in the build, which holds no level scene.");
+            return;
+        }
+        Log.Warning($"SceneProgression: level {buildIndex} is not in the build (levels are 1 to {n - 1}); entering through the first scene.");
+        SceneLoader.Load(0);
+    }
 }
