@@ -47,11 +47,11 @@ public class InjectionTests
         using var host = GameFixture.FixtureScene("Framework", 1);
         var container = MonoDI.Instance!;
         var list = container.Injection;
-        Assert.Equal(new[] { "MonoDI", "WaitSystem", "Registry", "Registry", "Registry", "SignalBus" },
+        Assert.Equal(new[] { "MonoDI", "WaitSystem", "SceneProgression", "MoneySystem", "AnalyticsHandler", "Registry", "Registry", "Registry", "SignalBus" },
             list.Select(o => o!.GetType().Name));
         // The misplaced one is used and listed twice: under the container and among the scene's single-instance components.
-        Assert.Same(list[2], list[3]);
-        Assert.Equal("scene", ((Registry)list[4]!).Tag);
+        Assert.Same(list[5], list[6]);
+        Assert.Equal("scene", ((Registry)list[7]!).Tag);
         Assert.Same(container.Signal, list[^1]);
 
         var errors = GameFixture.Errors().Where(e => e.Contains("do not belong in the container")).ToList();
