@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 using CraneRescue.Engine;
 
@@ -8,10 +9,11 @@ public sealed class GeneralInstaller
 {
     enum Mark : byte { In, Get, GetChild, Find }
 
-    readonly record struct Slot(FieldInfo Field, Mark Mark, Type Type, Type? Element);
+    sealed record Slot(FieldInfo Field, Mark Mark, Type Type, Type? Element, Action<object, object?> Set);
 
     static readonly Dictionary<Type, Slot[]> _plans = new();
     [ThreadStatic] static List<Component>? _scratch;
+    [ThreadStatic] static Component[]? _buffer;
 
     /// <summary>
     /// Fills every marked field of <paramref name="to"/> and its base classes (public or not, static included):
@@ -23,15 +25,15 @@ public sealed class GeneralInstaller
         var plan = PlanOf(to.GetType());
         for (int i = 0; i < plan.Length; i++)
         {
-            ref readonly var slot = ref plan[i];
+            var slot = plan[i];
             if (slot.Mark == Mark.In)
             {
                 var found = FirstOfExactType(injection, slot.Type);
-                if (found != null) slot.Field.SetValue(to, found);
+                if (found != null) slot.Set(to, found);
                 continue;
             }
             if (to.IsDestroyed) continue;
-            slot.Field.SetValue(to, slot.Element != null ? Collect(to, slot) : FindOne(to, slot));
+            slot.Set(to, slot.Element != null ? Collect(to, slot) : FindOne(to, slot));
         }
     }
 
@@ -46,7 +48,7 @@ public sealed class GeneralInstaller
         return null;
     }
 
-    static object? FindOne(InjectedMono to, in Slot slot)
+    static object? FindOne(InjectedMono to, Slot slot)
     {
         var obj = to.SceneObject;
         switch (slot.Mark)
@@ -62,7 +64,7 @@ public sealed class GeneralInstaller
         }
     }
 
-    static Array Collect(InjectedMono to, in Slot slot)
+    static Array Collect(InjectedMono to, Slot slot)
     {
         var list = _scratch ??= new List<Component>(16);
         list.Clear();
@@ -74,7 +76,14 @@ public sealed class GeneralInstaller
             default: GameObjectUtils.FindAll(slot.Element!, list); break;
         }
         var array = Array.CreateInstance(slot.Element!, list.Count);
-        for (int i = 0; i < list.Count; i++) array.SetValue(list[i], i);
+        if (list.Count > 0)
+        {
+            var buffer = _buffer;
+            if (buffer == null || buffer.Length < list.Count) _buffer = buffer = new Component[Math.Max(16, list.Count * 2)];
+            list.CopyTo(buffer);
+            Array.Copy(buffer, array, list.Count);
+            Array.Clear(buffer, 0, list.Count);
+        }
         list.Clear();
         return array;
     }
@@ -108,9 +117,22 @@ public sealed class GeneralInstaller
                     : null;
                 if (mark == null) continue;
                 Type? element = mark != Mark.In && f.FieldType.IsArray ? f.FieldType.GetEnumeratedType() : null;
-                slots.Add(new Slot(f, mark.Value, f.FieldType, element));
+                slots.Add(new Slot(f, mark.Value, f.FieldType, element, SetterOf(f)));
             }
         }
         return slots.ToArray();
     }
+
+    // A compiled assignment is several times faster than FieldInfo.SetValue; read-only fields keep the slow path.
+    static Action<object, object?> SetterOf(FieldInfo f)
+    {
+        if (f.IsInitOnly || !RuntimeFeatureDynamicCode) return f.SetValue;
+        var target = Expression.Parameter(typeof(object), "target");
+        var value = Expression.Parameter(typeof(object), "value");
+        var field = f.IsStatic ? Expression.Field(null, f) : Expression.Field(Expression.Convert(target, f.DeclaringType!), f);
+        var body = Expression.Assign(field, Expression.Convert(value, f.FieldType));
+        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
+    }
+
+    static bool RuntimeFeatureDynamicCode => System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled;
 }

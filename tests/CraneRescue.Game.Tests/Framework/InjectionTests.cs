@@ -42,17 +42,19 @@ public class InjectionTests
     }
 
     [Fact]
-    public void Injection_list_is_container_hierarchy_then_scene_singles_then_bus_and_misplaced_single_is_reported_once()
+    public void Injection_list_is_container_object_then_scene_singles_then_bus_and_a_misplaced_single_is_reported_once()
     {
         using var host = GameFixture.FixtureScene("Framework", 1);
         var container = MonoDI.Instance!;
         var list = container.Injection;
-        Assert.Equal(new[] { "MonoDI", "WaitSystem", "SceneProgression", "MoneySystem", "AnalyticsHandler", "Registry", "Registry", "Registry", "SignalBus" },
-            list.Select(o => o!.GetType().Name));
-        // The misplaced one is used and listed twice: under the container and among the scene's single-instance components.
-        Assert.Same(list[5], list[6]);
-        Assert.Equal("scene", ((Registry)list[7]!).Tag);
-        Assert.Same(container.Signal, list[^1]);
+        // The container object's script components in their order (whatever services the template holds), then
+        // the scene's single-instance components in root order, then the bus.
+        var own = container.SceneObject.Components.OfType<ScriptComponent>().ToList();
+        var misplaced = container.SceneObject.First<Registry>()!;
+        var inScene = host.Scene!.FindObject("Services")!.First<Registry>()!;
+        Assert.Equal(own.Cast<object>().Concat(new object[] { misplaced, inScene, container.Signal }), list);
+        Assert.Same(container, list[0]);
+        Assert.Equal("system", misplaced.Tag);
 
         var errors = GameFixture.Errors().Where(e => e.Contains("do not belong in the container")).ToList();
         Assert.Single(errors);
