@@ -1,4 +1,5 @@
 using System.Globalization;
+using CraneRescue.Engine;
 
 namespace CraneRescue;
 
@@ -17,6 +18,8 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
     public string? ContentRoot { get; private set; }
+    /// <summary>Shadow quality forced from the command line instead of the one the game sets.</summary>
+    public ShadowQuality? Shadows { get; private set; }
 
     public const string Usage = """
         Crane Rescue: turn the crane, lower the cage, bring everybody home.
@@ -33,6 +36,7 @@ public sealed class CommandLine
           --autoplay           let the computer play the level
           --levels K           with --headless --autoplay: play K levels in a row from the first scene
           --content DIR        read scenes from DIR instead of the content folder beside the program
+          --shadows Q          in the window: off, hard or soft shadows whatever the game sets
 
         In the window: drag the joystick to steer the crane, press the red button to lower the cage.
         F11 fullscreen, F12 screenshot into the data folder, F3 debug overlay.
@@ -68,6 +72,18 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Next(); break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--levels": c.Levels = NextInt(1); break;
+                case "--shadows":
+                {
+                    string v = Next();
+                    c.Shadows = v switch
+                    {
+                        "off" => ShadowQuality.Disable,
+                        "hard" => ShadowQuality.HardOnly,
+                        "soft" => ShadowQuality.All,
+                        _ => throw new ArgumentException($"--shadows needs off, hard or soft, not '{v}'."),
+                    };
+                    break;
+                }
                 case "--size":
                 {
                     string v = Next();

@@ -38,7 +38,8 @@ internal sealed class WindowHost
 
         var input = new RaylibInput();
         var loop = new GameLoop(build, input);
-        var renderer = new SceneRenderer();
+        var renderer = new FrameRenderer();
+        renderer.Scene.ShadowOverride = _options.Shadows;
         loop.Draw = () => renderer.Draw(Scene.Active);
         int exit = 0;
         try
@@ -81,7 +82,7 @@ internal sealed class WindowHost
         return exit;
     }
 
-    void HandleWindowKeys(SceneRenderer renderer)
+    void HandleWindowKeys(FrameRenderer renderer)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) EngineSettings.DebugOverlay = !EngineSettings.DebugOverlay;

@@ -38,6 +38,9 @@ public sealed class Material : ISharedAsset
         Version = 1;
     }
 
+    /// <summary>The renderer this material is the own instance of; none for a shared material.</summary>
+    internal MeshRenderer? Owner { get; set; }
+
     public string Name { get; set; } = "Material";
     /// <summary>The main colour, alpha included.</summary>
     public Color Color { get; set; } = Color.White;
@@ -119,42 +122,56 @@ public sealed class Material : ISharedAsset
     public bool IsTransparent => EffectiveQueue >= TransparentQueue || DestinationBlend != BlendZero;
 }
 
+/// <summary>
+/// The engine's built-in meshes, all centred on the object's origin: <c>Box</c> 1 m cube; <c>Sphere</c> 1 m across;
+/// <c>Cylinder</c> and <c>Capsule</c> 1 m across and 2 m tall along y; <c>Cone</c> 1 m across at its base (y -0.5)
+/// with the tip at y 0.5; <c>Plane</c> 10 x 10 m in x-z facing +y; <c>Quad</c> 1 x 1 m in x-y facing -z (towards a
+/// camera that looks along +z); <c>Disc</c> 1 m across and <c>Ring</c> (outer 1 m, inner 0.8 m across), both flat in
+/// x-z facing +y.
+/// </summary>
 public enum PrimitiveMesh { None, Box, Sphere, Cylinder, Capsule, Plane, Quad, Cone, Disc, Ring }
 
 /// <summary>Draws one of the engine's primitive meshes with a material.</summary>
 public sealed class MeshRenderer : Component
 {
-    Material? _instance;
+    Material[]? _materials;
 
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Box;
-    /// <summary>The material as set in the file; shared between objects that name the same one.</summary>
+    /// <summary>The material drawn; shared with every renderer that was given the same one.</summary>
     public Material SharedMaterial { get; set; } = new();
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 
-    /// <summary>This renderer's own copy of the material, made on first use so that changes stay local.</summary>
+    /// <summary>
+    /// This renderer's own material: the shared one is copied on first use, so that changing it (a pulse, a fade)
+    /// touches no other renderer. A copy made from an instantiated object's material is a new copy too, because an
+    /// instance belongs to the renderer that made it.
+    /// </summary>
     public Material Material
     {
         get
         {
-            if (_instance == null)
-            {
-                _instance = new Material(SharedMaterial);
-                SharedMaterial = _instance;
-            }
-            return _instance;
+            if (SharedMaterial.Owner != this) SharedMaterial = new Material(SharedMaterial) { Owner = this };
+            return SharedMaterial;
         }
         set
         {
-            _instance = value;
+            // A material nobody owns yet becomes this renderer's instance; another renderer's stays shared until read.
+            value.Owner ??= this;
             SharedMaterial = value;
-            _materials = null;
         }
     }
 
     /// <summary>The renderer's own material instances (one per renderer here).</summary>
-    public Material[] Materials => _materials ??= new[] { Material };
-    Material[]? _materials;
+    public Material[] Materials
+    {
+        get
+        {
+            var m = Material;
+            if (_materials == null || _materials[0] != m) _materials = new[] { m };
+            return _materials;
+        }
+    }
 
     protected internal override void OnEnabled() => SceneObject.Scene?.Service<RenderLists>().Renderers.Add(this);
     protected internal override void OnDisabled() => SceneObject.Scene?.ServiceOrNull<RenderLists>()?.Renderers.Remove(this);

@@ -1,0 +1,180 @@
+using System.Numerics;
+using CraneRescue.Engine;
+
+namespace CraneRescue.Rendering;
+
+/// <summary>One mesh renderer as the renderer draws it this frame.</summary>
+internal struct DrawItem
+{
+    public MeshRenderer Renderer;
+    public Material Material;
+    public PrimitiveMesh Mesh;
+    public Matrix4x4 Model;
+    public Vector3 WorldMin, WorldMax;
+    /// <summary>Depth of the bounds' centre along the camera's forward.</summary>
+    public float Depth;
+    public int Queue;
+}
+
+/// <summary>Local bounds of the primitive meshes, matching <see cref="MeshFactory"/>.</summary>
+internal static class PrimitiveBounds
+{
+    public static (Vector3 Min, Vector3 Max) Of(PrimitiveMesh kind) => kind switch
+    {
+        PrimitiveMesh.Box or PrimitiveMesh.Sphere or PrimitiveMesh.Cone => (new(-0.5f), new(0.5f)),
+        PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => (new(-0.5f, -1f, -0.5f), new(0.5f, 1f, 0.5f)),
+        PrimitiveMesh.Plane => (new(-5f, 0, -5f), new(5f, 0, 5f)),
+        PrimitiveMesh.Quad => (new(-0.5f, -0.5f, 0), new(0.5f, 0.5f, 0)),
+        PrimitiveMesh.Disc or PrimitiveMesh.Ring => (new(-0.5f, 0, -0.5f), new(0.5f, 0, 0.5f)),
+        _ => (Vector3.Zero, Vector3.Zero),
+    };
+
+    /// <summary>The world box around a local box under a model matrix (row-vector layout).</summary>
+    public static void Transform(Vector3 min, Vector3 max, in Matrix4x4 m, out Vector3 worldMin, out Vector3 worldMax)
+    {
+        var c = (min + max) * 0.5f;
+        var e = (max - min) * 0.5f;
+        var wc = Vector3.Transform(c, m);
+        var we = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        worldMin = wc - we;
+        worldMax = wc + we;
+    }
+}
+
+/// <summary>
+/// What one frame draws, in drawing order: render queue first (lower first); within a queue, queues up to 2500
+/// (opaque and cutout) near to far, later queues (blended) far to near. Objects outside the camera's view are left
+/// out of the camera list but stay in the shadow-caster list. Built every frame without allocating once warm.
+/// </summary>
+internal sealed class DrawList
+{
+    /// <summary>Queues above this are drawn far to near, as blended surfaces must be.</summary>
+    public const int LastOpaqueQueue = 2500;
+
+    DrawItem[] _items = new DrawItem[256];
+    ulong[] _keys = new ulong[256];
+    int[] _order = new int[256];
+    int[] _casters = new int[256];
+    readonly Vector4[] _planes = new Vector4[6];
+    int _count, _visible, _casterCount;
+
+    /// <summary>Items in the camera's view, in drawing order.</summary>
+    public int Count => _visible;
+    public ref readonly DrawItem this[int index] => ref _items[_order[index]];
+
+    /// <summary>Items that cast shadows (opaque and cutout surfaces, in or out of view).</summary>
+    public int CasterCount => _casterCount;
+    public ref readonly DrawItem Caster(int index) => ref _items[_casters[index]];
+
+    /// <summary>Renderers skipped because they lay outside the view.</summary>
+    public int Culled { get; private set; }
+    /// <summary>World box around the visible opaque surfaces that receive shadows; empty when there are none.</summary>
+    public Vector3 ReceiverMin { get; private set; }
+    public Vector3 ReceiverMax { get; private set; }
+    public bool HasReceivers { get; private set; }
+
+    /// <param name="viewProjection">world to clip, engine layout (row vectors)</param>
+    public void Build(List<MeshRenderer> renderers, in Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 cameraForward)
+    {
+        FrustumPlanes(viewProjection, _planes);
+        int n = renderers.Count;
+        if (_items.Length < n) Grow(n);
+        _count = 0;
+        _visible = 0;
+        _casterCount = 0;
+        Culled = 0;
+        var rmin = new Vector3(float.MaxValue);
+        var rmax = new Vector3(float.MinValue);
+        bool receivers = false;
+        for (int i = 0; i < n; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh == PrimitiveMesh.None) continue;
+            var mat = r.SharedMaterial;
+            bool blended = mat.DestinationBlend != Material.BlendZero || mat.SourceBlend != Material.BlendOne;
+            var col = mat.Color;
+            // Nothing of a surface shows when alpha test removes it all or blending makes it fully clear.
+            if (mat.AlphaTest && col.A < mat.AlphaCutoff) continue;
+            if (blended && col.A <= 0f && mat.EmissionColor.R + mat.EmissionColor.G + mat.EmissionColor.B <= 0f) continue;
+
+            int index = _count++;
+            ref var item = ref _items[index];
+            item.Renderer = r;
+            item.Material = mat;
+            item.Mesh = r.Mesh;
+            item.Model = r.Transform.LocalToWorld;
+            var (lmin, lmax) = PrimitiveBounds.Of(r.Mesh);
+            PrimitiveBounds.Transform(lmin, lmax, item.Model, out item.WorldMin, out item.WorldMax);
+            item.Queue = Math.Clamp(mat.EffectiveQueue, 0, 0xFFFF);
+            item.Depth = Vector3.Dot((item.WorldMin + item.WorldMax) * 0.5f - cameraPosition, cameraForward);
+
+            if (r.CastShadows && !blended) _casters[_casterCount++] = index;
+            if (!Intersects(_planes, item.WorldMin, item.WorldMax))
+            {
+                Culled++;
+                continue;
+            }
+            if (r.ReceiveShadows && !blended)
+            {
+                rmin = Vector3.Min(rmin, item.WorldMin);
+                rmax = Vector3.Max(rmax, item.WorldMax);
+                receivers = true;
+            }
+            _keys[_visible] = SortKey(item.Queue, item.Depth);
+            _order[_visible] = index;
+            _visible++;
+        }
+        Array.Sort(_keys, _order, 0, _visible);
+        HasReceivers = receivers;
+        ReceiverMin = receivers ? rmin : Vector3.Zero;
+        ReceiverMax = receivers ? rmax : Vector3.Zero;
+    }
+
+    internal static ulong SortKey(int queue, float depth)
+    {
+        // Depths in front of the camera are positive; their float bits sort like the numbers.
+        uint d = BitConverter.SingleToUInt32Bits(MathF.Max(depth, 0f));
+        if (queue > LastOpaqueQueue) d = ~d;
+        return ((ulong)(uint)queue << 32) | d;
+    }
+
+    void Grow(int n)
+    {
+        int size = Math.Max(n, _items.Length * 2);
+        Array.Resize(ref _items, size);
+        Array.Resize(ref _keys, size);
+        Array.Resize(ref _order, size);
+        Array.Resize(ref _casters, size);
+    }
+
+    /// <summary>The six planes (inside where dot(plane, (p, 1)) >= 0) of a world-to-clip matrix in row-vector layout.</summary>
+    public static void FrustumPlanes(in Matrix4x4 m, Vector4[] planes)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
+    }
+
+    /// <summary>Whether a box lies at least partly inside the planes (conservative: may keep a box just outside a corner).</summary>
+    public static bool Intersects(Vector4[] planes, Vector3 min, Vector3 max)
+    {
+        for (int i = 0; i < planes.Length; i++)
+        {
+            var p = planes[i];
+            // The box corner furthest along the plane's normal.
+            var far = new Vector3(p.X >= 0 ? max.X : min.X, p.Y >= 0 ? max.Y : min.Y, p.Z >= 0 ? max.Z : min.Z);
+            if (p.X * far.X + p.Y * far.Y + p.Z * far.Z + p.W < 0) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,52 @@
+using CraneRescue.Engine;
+using Raylib_cs;
+
+namespace CraneRescue.Rendering;
+
+/// <summary>One window frame: the 3D scene, then the interface on top, then the debug overlay; optionally saved as PNG.</summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    readonly SceneRenderer _scene = new();
+    string? _capture;
+
+    public SceneRenderer Scene => _scene;
+
+    /// <summary>Where the next frame is saved once drawn.</summary>
+    public void CaptureNextFrame(string file) => _capture = file;
+
+    /// <summary>Called by the frame loop's drawing step.</summary>
+    public void Draw(Scene? scene)
+    {
+        Raylib.BeginDrawing();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (scene != null) _scene.Draw(scene, w, h);
+        else Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (_capture != null)
+        {
+            Capture(_capture);
+            _capture = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves what is drawn so far; read back before the buffers swap (the library flips rows and makes alpha opaque).</summary>
+    static void Capture(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, file);
+            Raylib.UnloadImage(image);
+            if (!ok) Log.Error($"Could not write the screenshot '{file}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot '{file}': {e.Message}");
+        }
+    }
+
+    public void Dispose() => _scene.Dispose();
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using CraneRescue.Engine;
+using Raylib_cs;
+
+namespace CraneRescue.Rendering;
+
+/// <summary>Puts <see cref="MeshData"/> on the GPU. The arrays are allocated by the library, which frees them on unload.</summary>
+internal static unsafe class GpuMeshes
+{
+    public static Mesh Upload(MeshData data, bool dynamic = false)
+    {
+        var mesh = new Mesh
+        {
+            VertexCount = data.VertexCount,
+            TriangleCount = data.TriangleCount,
+        };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Count * sizeof(ushort)));
+        for (int i = 0; i < data.VertexCount; i++)
+        {
+            var p = data.Positions[i];
+            var n = data.Normals[i];
+            var uv = data.Uvs[i];
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
+        }
+        for (int i = 0; i < data.Indices.Count; i++) mesh.Indices[i] = data.Indices[i];
+        Raylib.UploadMesh(&mesh, dynamic);
+        return mesh;
+    }
+}
+
+/// <summary>The primitive meshes on the GPU, made once per window.</summary>
+internal sealed class MeshLibrary : IDisposable
+{
+    readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
+    readonly bool[] _loaded = new bool[Enum.GetValues<PrimitiveMesh>().Length];
+
+    public MeshLibrary()
+    {
+        foreach (var kind in Enum.GetValues<PrimitiveMesh>())
+        {
+            if (kind == PrimitiveMesh.None) continue;
+            _meshes[(int)kind] = GpuMeshes.Upload(MeshFactory.Create(kind));
+            _loaded[(int)kind] = true;
+        }
+    }
+
+    public ref readonly Mesh this[PrimitiveMesh kind] => ref _meshes[(int)kind];
+
+    public bool Has(PrimitiveMesh kind) => (uint)kind < (uint)_loaded.Length && _loaded[(int)kind];
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _meshes.Length; i++)
+        {
+            if (!_loaded[i]) continue;
+            Raylib.UnloadMesh(_meshes[i]);
+            _loaded[i] = false;
+        }
+    }
+}
