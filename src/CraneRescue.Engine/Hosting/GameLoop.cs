@@ -25,6 +25,7 @@ public sealed class GameLoop
         Routines.Reset();
         EngineSettings.Reset();
         Layers.Reset();
+        Physics.Reset();
         Faults = 0;
         LastFault = null;
         Scene.Active?.Unload();

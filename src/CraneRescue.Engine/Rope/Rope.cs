@@ -1,0 +1,294 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace CraneRescue.Engine;
+
+/// <summary>
+/// A winch rope from a hang point down to a rigid body (the cage). The load is carried by the solver: a one-sided
+/// distance limit from a shapeless anchor that follows the hang point, so the body hangs at the rope's end, swings
+/// when the hang point moves and sits on the ground with the rope slack. Length changes are wound in by the winch
+/// during the next physics step, as motion of the anchor along the rope, so a fast reel-in does not leave the load
+/// behind. The visible rope is a light chain of particles, relaxed once per frame between the two ends, which sags
+/// when slack and straightens under load.
+/// </summary>
+public sealed class Rope : Component, IPhysicsStepHook
+{
+    /// <summary>Where the rope leaves the crane; the rope's own object when unset.</summary>
+    public Transform? HangPoint;
+    /// <summary>The hanging load.</summary>
+    public RigidBody? AttachedBody;
+    /// <summary>Where the rope holds the load, in the load's local frame.</summary>
+    public Vector3 AttachAnchor;
+    /// <summary>Length at start; zero or less takes the distance between the two ends at start.</summary>
+    public float Length;
+    public float MinLength = 0.05f;
+    public float MaxLength = 500f;
+    /// <summary>Fastest the winch winds, world units per second; larger length changes take several steps.</summary>
+    public float MaxReelSpeed = 30f;
+    /// <summary>Particles of the visible rope, both ends included.</summary>
+    public int Particles = 24;
+    public float Thickness = 0.05f;
+    public Color Color = new(0.12f, 0.12f, 0.12f);
+    /// <summary>Relaxation passes per frame of the visible chain.</summary>
+    public int RelaxationPasses = 12;
+    /// <summary>Fraction of the visible chain's motion lost per frame.</summary>
+    public float ParticleDamping = 0.05f;
+
+    PhysicsWorld? _world;
+    JBody? _anchor;
+    DistanceLimit? _limit;
+    JBody? _limitBody;
+    float _length = -1f;
+    float _targetLength = -1f;
+    bool _reeling;
+    Vector3[] _points = Array.Empty<Vector3>();
+    Vector3[] _previous = Array.Empty<Vector3>();
+    bool _pointsReady;
+
+    /// <summary>The length the rope is asked to have (what the next physics step winds to).</summary>
+    public float TargetLength => _targetLength >= 0f ? _targetLength : MathF.Max(Length, 0f);
+
+    /// <summary>The length the solver holds the load to now.</summary>
+    public float CurrentLength => _length >= 0f ? _length : TargetLength;
+
+    /// <summary>Distance now between the hang point and the load's anchor.</summary>
+    public float Span => Vector3.Distance(TopPoint, BottomPoint);
+
+    /// <summary>True while the load hangs on the rope (the solver's rope is in place).</summary>
+    public bool IsHolding => _limit != null && _limit.IsValid;
+
+    public int ParticleCount => _points.Length;
+    public Vector3 GetParticle(int index) => _points[index];
+    public ReadOnlySpan<Vector3> ParticlePositions => _points;
+
+    public Vector3 TopPoint => (HangPoint ?? Transform).Position;
+
+    public Vector3 BottomPoint => AttachedBody != null && Component.IsAlive(AttachedBody)
+        ? AttachedBody.Transform.TransformPoint(AttachAnchor)
+        : TopPoint - Vector3.UnitY * CurrentLength;
+
+    /// <summary>Sets the rope's absolute length; the winch winds to it over the next physics steps.</summary>
+    public void ChangeRopeLength(float absoluteLength)
+    {
+        if (float.IsNaN(absoluteLength))
+        {
+            Log.Warning($"{this}: a rope length of NaN was asked for and ignored.");
+            return;
+        }
+        float min = MathF.Max(0.01f, MinLength);
+        float clamped = Math.Clamp(absoluteLength, min, MathF.Max(min, MaxLength));
+        if (_targetLength < 0f) _length = clamped;
+        _targetLength = clamped;
+        AttachedBody?.WakeUp();
+    }
+
+    protected internal override void OnEnabled()
+    {
+        var scene = SceneObject.Scene;
+        RopeSystem.For(scene)?.Add(this);
+        _world = PhysicsWorld.For(scene);
+        _world?.AddHook(this);
+        _pointsReady = false;
+    }
+
+    protected internal override void OnDisabled()
+    {
+        RopeSystem.For(SceneObject.Scene)?.Remove(this);
+        _world?.RemoveHook(this);
+        _world = null;
+    }
+
+    // ------------------------------------------------------------------ solver side
+
+    void IPhysicsStepHook.Build(PhysicsWorld world)
+    {
+        var solver = world.Solver;
+        if (_targetLength < 0f)
+        {
+            float start = Length > 0f ? Length : Vector3.Distance(TopPoint, BottomPoint);
+            float min = MathF.Max(0.01f, MinLength);
+            _targetLength = _length = Math.Clamp(start, min, MathF.Max(min, MaxLength));
+        }
+        var body = AttachedBody != null && AttachedBody._world == world ? AttachedBody._jbody : null;
+        if (_anchor == null || !_anchor.IsValid)
+        {
+            _anchor = solver.CreateRigidBody();
+            _anchor.MotionType = MotionType.Kinematic;
+            _anchor.AffectedByGravity = false;
+            _anchor.Position = TopPoint;
+            _limit = null;
+        }
+        if (_limit != null && _limit.IsValid && _limitBody == body) return;
+        if (_limit != null && _limit.IsValid) solver.Remove(_limit);
+        _limit = null;
+        _limitBody = body;
+        if (body == null) return;
+        _anchor.Position = TopPoint;
+        var limit = solver.CreateConstraint<DistanceLimit>(_anchor, body);
+        // Slack is free, stretch is not: the distance may shrink without bound and never pass the length.
+        limit.Initialize(TopPoint, BottomPoint, new LinearLimit(float.NegativeInfinity, 0f));
+        limit.TargetDistance = _length;
+        _limit = limit;
+        body.SetActivationState(true);
+    }
+
+    void IPhysicsStepHook.BeforeStep(float dt)
+    {
+        if (_anchor == null) return;
+        Vector3 top = TopPoint;
+        Vector3 v = (top - (Vector3)_anchor.Position) / dt;
+        _reeling = false;
+        if (_limit != null && _targetLength >= 0f && _targetLength != _length)
+        {
+            float change = _targetLength - _length;
+            float most = MathF.Max(0.01f, MaxReelSpeed) * dt;
+            change = Math.Clamp(change, -most, most);
+            // The winch as motion of the anchor: winding in moves it away from the load by the wound length.
+            Vector3 along = BottomPoint - top;
+            float len = along.Length();
+            Vector3 u = len > 1e-5f ? along / len : -Vector3.UnitY;
+            v += u * (change / dt);
+            _length += change;
+            _reeling = true;
+            _limitBody?.SetActivationState(true);
+        }
+        if (v.LengthSquared() < 1e-12f) v = Vector3.Zero;
+        _anchor.Velocity = v;
+    }
+
+    void IPhysicsStepHook.AfterStep(float dt)
+    {
+        if (_anchor == null) return;
+        if (_reeling)
+        {
+            // Put the anchor back where the crane holds it; the load keeps what the winch did.
+            _anchor.Position = TopPoint;
+            if (_limit != null && _limit.IsValid) _limit.TargetDistance = _length;
+        }
+    }
+
+    void IPhysicsStepHook.Teardown(PhysicsWorld world)
+    {
+        var solver = world.Solver;
+        if (_limit != null && _limit.IsValid) solver.Remove(_limit);
+        if (_anchor != null && _anchor.IsValid) solver.Remove(_anchor);
+        _limit = null;
+        _anchor = null;
+        _limitBody = null;
+    }
+
+    // ------------------------------------------------------------------ the visible chain
+
+    internal void Simulate(float dt)
+    {
+        int n = Math.Clamp(Particles, 2, 512);
+        Vector3 top = TopPoint;
+        Vector3 bottom = BottomPoint;
+        if (!_pointsReady || _points.Length != n)
+        {
+            if (_points.Length != n)
+            {
+                _points = new Vector3[n];
+                _previous = new Vector3[n];
+            }
+            for (int i = 0; i < n; i++) _points[i] = _previous[i] = Vector3.Lerp(top, bottom, i / (float)(n - 1));
+            _pointsReady = true;
+        }
+        if (dt > 0f)
+        {
+            Vector3 g = Physics.Gravity * (dt * dt);
+            float keep = 1f - Math.Clamp(ParticleDamping, 0f, 1f);
+            for (int i = 1; i < n - 1; i++)
+            {
+                Vector3 p = _points[i];
+                _points[i] = p + (p - _previous[i]) * keep + g;
+                _previous[i] = p;
+            }
+        }
+        _points[0] = _previous[0] = top;
+        _points[n - 1] = _previous[n - 1] = bottom;
+        float rest = CurrentLength / (n - 1);
+        int passes = Math.Max(1, RelaxationPasses);
+        for (int pass = 0; pass < passes; pass++)
+        {
+            // Alternate sweeps so neither end is favoured.
+            bool forward = (pass & 1) == 0;
+            for (int k = 0; k < n - 1; k++)
+            {
+                int i = forward ? k : n - 2 - k;
+                Vector3 a = _points[i], b = _points[i + 1];
+                Vector3 d = b - a;
+                float len = d.Length();
+                if (len < 1e-6f) continue;
+                float excess = (len - rest) / len;
+                float wa = i == 0 ? 0f : 1f;
+                float wb = i + 1 == n - 1 ? 0f : 1f;
+                float w = wa + wb;
+                if (w == 0f) continue;
+                Vector3 corr = d * (excess / w);
+                _points[i] = a + corr * wa;
+                _points[i + 1] = b - corr * wb;
+            }
+        }
+    }
+}
+
+/// <summary>
+/// The length cursor of a rope: where the winch adds or removes rope. Game code sets the rope's absolute length
+/// through it.
+/// </summary>
+public sealed class RopeLengthCursor : Component
+{
+    /// <summary>The rope this cursor winds; the first rope on this object or a parent when unset.</summary>
+    public Rope? Rope;
+
+    Rope? Target => Rope ?? SceneObjectOrNull?.FirstInParents<Rope>();
+
+    /// <summary>The rope's current target length, or 0 without a rope.</summary>
+    public float Length => Target?.TargetLength ?? 0f;
+
+    public void ChangeRopeLength(float absoluteLength)
+    {
+        var rope = Target;
+        if (rope == null)
+        {
+            Log.Warning($"{this}: no rope to change the length of.");
+            return;
+        }
+        rope.ChangeRopeLength(absoluteLength);
+    }
+}
+
+/// <summary>Relaxes every rope's visible chain once per frame, in the rope phase after animators.</summary>
+internal sealed class RopeSystem : IFrameSystem
+{
+    readonly List<Rope> _ropes = new();
+
+    internal static RopeSystem? For(Scene? scene)
+    {
+        if (scene == null) return null;
+        var s = scene.ServiceOrNull<RopeSystem>();
+        if (s == null)
+        {
+            s = new RopeSystem();
+            scene.SetService(s);
+            scene.AddSystem(FramePhase.Rope, s);
+        }
+        return s;
+    }
+
+    public void Add(Rope rope)
+    {
+        if (!_ropes.Contains(rope)) _ropes.Add(rope);
+    }
+
+    public void Remove(Rope rope) => _ropes.Remove(rope);
+
+    public void RunFrame(float deltaTime)
+    {
+        for (int i = 0; i < _ropes.Count; i++) _ropes[i].Simulate(deltaTime);
+    }
+}
