@@ -41,7 +41,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
     readonly Dictionary<ulong, ColliderShape> _shapesById = new();
 
     readonly Dictionary<ArbiterKey, ContactRecord> _touching = new();
-    readonly List<ArbiterKey> _begun = new();
+    readonly List<(ArbiterKey Key, Vector3 Velocity1, Vector3 Velocity2)> _begun = new();
     readonly List<ArbiterKey> _ended = new();
     readonly Stack<ContactRecord> _recordPool = new();
     Dictionary<long, TriggerPair> _pairs = new();
@@ -621,7 +621,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
         return true;
     }
 
-    void OnBeginCollide(Arbiter arbiter) => _begun.Add(arbiter.Handle.Data.Key);
+    // The velocities are taken here, before the solver has stopped the impact, so a landing reports how hard it was.
+    void OnBeginCollide(Arbiter arbiter) => _begun.Add((arbiter.Handle.Data.Key, arbiter.Body1.Velocity, arbiter.Body2.Velocity));
 
     // ------------------------------------------------------------------ the step
 
@@ -845,7 +846,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
     {
         for (int i = 0; i < _begun.Count; i++)
         {
-            var key = _begun[i];
+            var (key, v1, v2) = _begun[i];
             if (_touching.ContainsKey(key)) continue;
             if (!_shapesById.TryGetValue(key.Key1, out var s1) || !_shapesById.TryGetValue(key.Key2, out var s2)) continue;
             if (s1.IsTrigger || s2.IsTrigger) continue;
@@ -856,6 +857,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
             rec.ShapeA = s1;
             rec.ShapeB = s2;
             rec.Announced = false;
+            rec.ImpactVelocity1 = v1;
+            rec.ImpactVelocity2 = v2;
             _touching[key] = rec;
         }
         _begun.Clear();
@@ -923,8 +926,10 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
         // The solver's normal points from body 1 to body 2; events carry it from B towards A.
         bool aIsBody1 = rec.ShapeA.RigidBody == b1;
         Vector3 towardsA = aIsBody1 ? -normal : normal;
-        Vector3 va = aIsBody1 ? b1.Velocity : b2.Velocity;
-        Vector3 vb = aIsBody1 ? b2.Velocity : b1.Velocity;
+        Vector3 v1 = kind == EventKind.ContactBegin ? rec.ImpactVelocity1 : b1.Velocity;
+        Vector3 v2 = kind == EventKind.ContactBegin ? rec.ImpactVelocity2 : b2.Velocity;
+        Vector3 va = aIsBody1 ? v1 : v2;
+        Vector3 vb = aIsBody1 ? v2 : v1;
         return new PendingEvent(kind, rec.A, rec.B, point, towardsA, va - vb, impulse);
     }
 
@@ -1132,5 +1137,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
         public Collider A = null!, B = null!;
         public ColliderShape ShapeA = null!, ShapeB = null!;
         public bool Announced;
+        public Vector3 ImpactVelocity1, ImpactVelocity2;
     }
 }

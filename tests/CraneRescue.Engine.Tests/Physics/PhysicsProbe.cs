@@ -1,29 +1,26 @@
 using System.Numerics;
 using CraneRescue.Engine;
 
-namespace CraneRescue.Engine.Tests.Physics;
+namespace CraneRescue.Engine.Tests.PhysicsTests;
 
-/// <summary>Writes every trigger and contact call it gets, with the physics step it came in, into a shared journal.</summary>
+/// <summary>Writes every trigger and contact call it gets, with the frame it came in, into a shared journal.</summary>
 public sealed class PhysicsProbe : Component
 {
     public static readonly List<string> Journal = new();
     public static readonly List<(string Who, string What, Contact Contact)> Contacts = new();
-    public static int Step;
     public string Label = "";
     /// <summary>Disables this collider of the probe's object on the first trigger entry (the cage's death rule).</summary>
     public bool DisableColliderOnEnter;
 
     string Who => Label.Length > 0 ? Label : Name;
 
-    void Note(string what, Collider other) => Journal.Add($"{Step}:{Who}:{what}:{other.Name}");
+    void Note(string what, Collider other) => Journal.Add($"{Time.FrameCount}:{Who}:{what}:{other.Name}");
 
     void Note(string what, Contact c)
     {
-        Journal.Add($"{Step}:{Who}:{what}:{c.Other.Name}");
+        Journal.Add($"{Time.FrameCount}:{Who}:{what}:{c.Other.Name}");
         Contacts.Add((Who, what, c));
     }
-
-    protected internal override void OnPhysicsStep() { }
 
     protected internal override void OnTriggerEntered(Collider other)
     {
@@ -41,6 +38,5 @@ public sealed class PhysicsProbe : Component
     {
         Journal.Clear();
         Contacts.Clear();
-        Step = 0;
     }
 }

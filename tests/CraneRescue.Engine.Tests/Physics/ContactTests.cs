@@ -1,0 +1,147 @@
+using System.Numerics;
+using CraneRescue.Engine;
+using CraneRescue.Engine.Tests.Core;
+
+namespace CraneRescue.Engine.Tests.PhysicsTests;
+
+public class ContactTests
+{
+    static HeadlessHost Load()
+    {
+        var host = Fixture.Host("Physics");
+        PhysicsProbe.Reset();
+        host.Load(0);
+        return host;
+    }
+
+    static SceneObject Find(string name) => Scene.Active!.FindObject(name)!;
+
+    static List<string> Calls(string who, string other) =>
+        PhysicsProbe.Journal.Select(j => j.Split(':')).Where(p => p[1] == who && p[3] == other).Select(p => p[2]).ToList();
+
+    static List<int> Frames(string who, string what, string other) =>
+        PhysicsProbe.Journal.Select(j => j.Split(':')).Where(p => p[1] == who && p[2] == what && p[3] == other).Select(p => int.Parse(p[0])).ToList();
+
+    [Fact]
+    public void A_landing_begins_once_stays_every_awake_step_and_stops_staying_once_asleep()
+    {
+        using var host = Load();
+        var rb = Find("Box").First<RigidBody>()!;
+        Assert.True(host.RunUntil(() => rb.IsSleeping, 600));
+        host.Step(30);
+        foreach (var (who, other) in new[] { ("box", "Floor"), ("floor", "Box") })
+        {
+            int began = Frames(who, "began", other).Single();
+            var stays = Frames(who, "staying", other);
+            Assert.NotEmpty(stays);
+            Assert.Equal(Enumerable.Range(began + 1, stays.Count), stays);
+            Assert.Empty(Frames(who, "ended", other));
+        }
+        Assert.True(Frames("box", "staying", "Floor").Last() < Time.FrameCount - 25);
+
+        // Falling from y = 3 with its base at 2.5: about 0.71 s.
+        Assert.InRange(Frames("box", "began", "Floor").Single(), 40, 46);
+        var landing = PhysicsProbe.Contacts.First(c => c.Who == "box" && c.What == "began").Contact;
+        Assert.True(Vector3.Distance(Vector3.UnitY, landing.Normal) < 1e-4f, $"{landing.Normal}");
+        Assert.Equal(0f, landing.Point.Y, 1);
+        Assert.True(landing.RelativeVelocity.Y < -5f, $"{landing.RelativeVelocity}");
+        Assert.Null(landing.OtherRigidBody);
+        Assert.Equal("Floor", landing.Other.Name);
+        var floorSide = PhysicsProbe.Contacts.First(c => c.Who == "floor" && c.What == "began" && c.Contact.Other.Name == "Box").Contact;
+        Assert.True(Vector3.Distance(-Vector3.UnitY, floorSide.Normal) < 1e-4f, $"{floorSide.Normal}");
+        Assert.Same(rb, floorSide.OtherRigidBody);
+    }
+
+    [Fact]
+    public void A_kinematic_body_against_a_static_one_makes_no_contact_calls_but_against_a_dynamic_one_it_does()
+    {
+        using var host = Load();
+        var paddle = Find("Paddle");
+        for (int i = 0; i < 30; i++)
+        {
+            paddle.Transform.Position += new Vector3(0, 0, 0.1f); // into the wall at z = 8
+            host.Step();
+        }
+        Assert.Empty(Calls("paddle", "Wall"));
+        Assert.Empty(Calls("wall", "Paddle"));
+
+        var box = Find("Box");
+        host.Step(120);
+        // Sweep the paddle into the resting box from the side.
+        paddle.Transform.Position = new Vector3(-2, 0.5f, 0);
+        host.Step();
+        for (int i = 0; i < 20; i++)
+        {
+            paddle.Transform.Position += new Vector3(0.1f, 0, 0);
+            host.Step();
+        }
+        Assert.Equal("began", Calls("paddle", "Box").First());
+        Assert.Equal("began", Calls("box", "Paddle").First());
+        Assert.True(box.Transform.Position.X > 0.4f);
+    }
+
+    public static TheoryData<string> Removals => new() { "disable collider", "disable body", "destroy object", "make kinematic", "collisions off" };
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void Taking_a_touching_body_out_of_the_contact_ends_it_once_on_the_side_that_remains(string how)
+    {
+        using var host = Load();
+        var box = Find("Box");
+        var rb = box.First<RigidBody>()!;
+        host.Step(60);
+        Assert.Single(Frames("floor", "began", "Box"));
+        PhysicsProbe.Journal.Clear();
+        switch (how)
+        {
+            case "disable collider": box.First<BoxCollider>()!.Enabled = false; break;
+            case "disable body": rb.Enabled = false; break;
+            case "destroy object": SceneObject.Destroy(box); break;
+            case "make kinematic": rb.IsKinematic = true; break;
+            case "collisions off": rb.DetectCollisions = false; break;
+        }
+        host.Step(10);
+        // Destruction waits for the end of the frame, so that frame's step still touches.
+        Assert.Equal(how == "destroy object" ? new[] { "staying", "ended" } : new[] { "ended" }, Calls("floor", "Box"));
+        // A destroyed object hears nothing once it is gone.
+        Assert.Equal(how == "destroy object" ? new[] { "staying" } : new[] { "ended" }, Calls("box", "Floor"));
+    }
+
+    [Fact]
+    public void Contact_calls_reach_the_body_object_for_colliders_on_its_children()
+    {
+        using var host = Load();
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(-8, 2, 0);
+        crate.AddComponent<RigidBody>();
+        crate.AddComponent<PhysicsProbe>().Label = "crate";
+        var part = new SceneObject("CratePart");
+        part.Transform.SetParent(crate.Transform, false);
+        part.AddComponent<BoxCollider>();
+        part.AddComponent<PhysicsProbe>().Label = "part";
+        host.Step(90);
+        Assert.Equal("began", Calls("crate", "Floor").First());
+        Assert.Equal("began", Calls("part", "Floor").First());
+        var c = PhysicsProbe.Contacts.First(x => x.Who == "crate").Contact;
+        Assert.Equal("CratePart", c.ThisCollider.Name);
+        Assert.Equal(Frames("floor", "began", "CratePart").Single(), Frames("crate", "began", "Floor").Single());
+    }
+
+    [Fact]
+    public void A_failing_contact_handler_is_reported_and_the_other_handlers_still_run()
+    {
+        using var host = Load();
+        Find("Box").AddComponent<Thrower>();
+        int before = GameLoop.Faults;
+        host.Step(90);
+        Assert.True(GameLoop.Faults > before);
+        Assert.IsType<InvalidOperationException>(GameLoop.LastFault);
+        Assert.Single(Frames("box", "began", "Floor"));
+        Assert.Single(Frames("floor", "began", "Box"));
+    }
+
+    sealed class Thrower : Component
+    {
+        protected internal override void OnContactBegan(Contact contact) => throw new InvalidOperationException("handler fault");
+    }
+}
