@@ -253,7 +253,7 @@ public sealed class Animator : Component
     /// <summary>One frame of the runner.</summary>
     internal void Tick(float dt)
     {
-        if (_current == null || !_bound) return;
+        if (_current == null || !EnsureBound()) return;
         if (_startFrame != Time.FrameCount)
         {
             float rate = Speed * _current.Speed;

@@ -16,6 +16,8 @@ public sealed class Sequence : Tween
         public bool Begun;
     }
 
+    const double StartTolerance = 1e-6;
+
     readonly List<Entry> _entries = new();
     int _groups;
     double _lastTime;
@@ -123,7 +125,8 @@ public sealed class Sequence : Tween
     protected override void Apply(float t)
     {
         double d = Duration;
-        double time = double.IsInfinity(d) ? Elapsed : t * d;
+        // A linear timeline follows the clock exactly; an eased one is stretched by its ease.
+        double time = double.IsInfinity(d) ? Elapsed : t == 1f ? d : Ease == Ease.Linear ? RawProgress * d : t * d;
         if (time >= _lastTime)
             for (int i = 0; i < _entries.Count; i++) Visit(_entries[i], time);
         else
@@ -135,14 +138,14 @@ public sealed class Sequence : Tween
     {
         var tween = e.Tween;
         if (!tween.IsActive) return;
-        if (time < e.Start)
+        if (time < e.Start - StartTolerance)
         {
             if (e.Begun) tween.RewindToStart();
             return;
         }
         e.Begun = true;
         bool wasInitialised = tween.IsInitialised;
-        tween.Goto(time - e.Start);
+        tween.Goto(Math.Max(0, time - e.Start));
         // A speed-based step knows its length only now; later steps move accordingly.
         if (!wasInitialised && tween.IsInitialised && tween.IsSpeedBased) Layout();
     }

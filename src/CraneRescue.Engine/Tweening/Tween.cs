@@ -162,6 +162,7 @@ public abstract class Tween
         if (_initialised)
         {
             OnLoopBegan(0, rewind: true);
+            RawProgress = 0;
             Apply(0f);
         }
         _position = 0;
@@ -233,6 +234,9 @@ public abstract class Tween
     /// <summary>Called as a loop begins; <paramref name="rewind"/> when playing restarts from the start.</summary>
     internal virtual void OnLoopBegan(int loop, bool rewind) { }
 
+    /// <summary>Progress through the current loop before the ease, in double precision (0 start, 1 end).</summary>
+    internal double RawProgress { get; private set; }
+
     /// <summary>Whether destroying the linked object should stop the tween now.</summary>
     internal bool IsLinkDead => _link != null && _link.IsDestroyed;
 
@@ -295,7 +299,7 @@ public abstract class Tween
         if (!_active) return;
         if (IsLinkDead) { Deactivate(); return; }
         _position = position;
-        if (position < _delay)
+        if (position < _delay - EndTolerance)
         {
             if (_initialised && _parent != null) Apply(0f); // a sequence rewinding through the delay
             return;
@@ -308,7 +312,7 @@ public abstract class Tween
             if (!_active || IsLinkDead) return;
         }
 
-        double t = position - _delay;
+        double t = Math.Max(0, position - _delay);
         double d = _duration;
         bool done;
         int loop;
@@ -335,6 +339,14 @@ public abstract class Tween
 
         if (loop != _lastLoop)
         {
+            // Finish the loop being left, so what happens at its end (a sequence's last child) is not skipped.
+            if (_lastLoop >= 0 && loop > _lastLoop)
+            {
+                bool wasBackwards = _loopType == LoopType.Yoyo && (_lastLoop & 1) == 1;
+                RawProgress = wasBackwards ? 0 : 1;
+                Apply(wasBackwards ? 0f : 1f);
+                if (!_active) return;
+            }
             if (_parent == null && loop > _lastLoop)
             {
                 // Loops passed since the last update end in order, each with its step callback.
@@ -350,8 +362,8 @@ public abstract class Tween
         }
 
         bool backwards = _loopType == LoopType.Yoyo && (loop & 1) == 1;
-        float p = (float)(backwards ? 1 - u : u);
-        float eased = Easing.Evaluate(_ease, p);
+        RawProgress = backwards ? 1 - u : u;
+        float eased = Easing.Evaluate(_ease, (float)RawProgress);
         if (IsLinkDead) { Deactivate(); return; }
         Apply(eased);
         Invoke(_onUpdate);
@@ -378,6 +390,7 @@ public abstract class Tween
             _lastLoop = lastLoop;
         }
         bool backwards = _loopType == LoopType.Yoyo && (lastLoop & 1) == 1;
+        RawProgress = backwards ? 0 : 1;
         Apply(backwards ? 0f : 1f);
     }
 
@@ -414,6 +427,7 @@ public abstract class Tween
     {
         if (!_initialised || !_active) return;
         OnLoopBegan(0, rewind: true);
+        RawProgress = 0;
         Apply(0f);
         _position = 0;
     }
