@@ -31,7 +31,14 @@ public sealed class BallSocketJoint : Component
     internal TwistAngle? _twist;
 
     /// <summary>Whether the joint is in the solver now (both bodies present).</summary>
-    public bool IsBuilt => _socket != null;
+    public bool IsBuilt
+    {
+        get
+        {
+            _world?.EnsureStructure();
+            return _socket != null;
+        }
+    }
 
     protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.Scene)?.AddJoint(this);
 
