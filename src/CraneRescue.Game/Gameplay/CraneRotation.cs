@@ -1,0 +1,22 @@
+using CraneRescue.Engine;
+using CraneRescue.Game.Framework;
+
+namespace CraneRescue.Game.Gameplay;
+
+/// <summary>Turns the crane about the vertical axis by the joystick's horizontal value.</summary>
+public sealed class CraneRotation : InjectedMono
+{
+    /// <summary>Degrees per second at full deflection.</summary>
+    public float rotationSpeed = 40f;
+    public Transform rotateTransform = null!;
+
+    [In] CraneJoystick _joystick = null!;
+
+    protected internal override void OnFrame()
+    {
+        if (_joystick == null || rotateTransform == null) return;
+        var e = rotateTransform.EulerAngles;
+        e.Y += _joystick.Value.X * rotationSpeed * Time.DeltaTime;
+        rotateTransform.EulerAngles = e;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Numerics;
+using CraneRescue.Engine;
+using CraneRescue.Game.Framework;
+
+namespace CraneRescue.Game.Gameplay;
+
+/// <summary>
+/// A stranded person: waves for help, walks into the cage when it is fixed onto his zone, walks to a safe point at
+/// the finish and dances; on touching a hazard he dies and goes limp.
+/// </summary>
+public sealed class Rescued : InjectedMono
+{
+    public const string WaitState = "Welp___";
+    public const string WalkState = "Walk";
+    public const string IdleState = "Idle";
+    public const string DanceState = "Dance";
+    public const float TurnToPointTime = 0.5f;
+
+    /// <summary>Walking speed in world units per second.</summary>
+    public float moveSpeed = 2f;
+    /// <summary>Invoked when the person arrives in the cage, before he is parented to it.</summary>
+    public EventList afterMoveInCage = new();
+
+    [GetChild] Animator _animator = null!;
+    [Get] RescuedRagDoll _ragdoll = null!;
+    [In] public RescuedManager manager = null!;
+    bool _isDead;
+    Action? _playIdle, _playDance;
+
+    public event Action? OnDeath;
+
+    /// <summary>True once the person has boarded the cage.</summary>
+    public bool InCage { get; private set; }
+
+    public bool IsDead => _isDead;
+
+    public Animator Animator => _animator;
+
+    public override IEnumerator OnSyncLastCallRoutine()
+    {
+        yield return null;
+        manager.Add(this);
+        _animator.Play(WaitState);
+    }
+
+    public void Death()
+    {
+        if (_isDead) return;
+        _isDead = true;
+        _ragdoll.Active(true);
+        OnDeath?.Invoke();
+    }
+
+    public void MoveInCage(Cage cage, Action? onComplete)
+    {
+        var end = cage.rescueTarget.Position;
+        var move = Transform.MoveTo(end, moveSpeed, snapping: false).SetSpeedBased();
+        move.OnComplete(() =>
+        {
+            afterMoveInCage.Invoke();
+            Transform.SetParent(cage.rescueTarget, keepWorldPose: true);
+            InCage = true;
+            onComplete?.Invoke();
+        });
+        MoveRotation(end, move);
+    }
+
+    /// <summary>One frame later, dance (run by the framework's hidden host, so it happens even while inactive).</summary>
+    public void Celebrate() => CoroutinesExtends.InvokeOut((Wait?)null, _playDance ??= PlayDance);
+
+    void PlayDance() => _animator.Play(DanceState);
+
+    public void MoveToSafePoint(SafePoint safePoint, Action? onComplete)
+    {
+        var p = safePoint.GetAvailablePoint()
+                ?? throw new InvalidOperationException($"'{safePoint.Name}' has no safe point to hand out.");
+        var target = p.Position;
+        var move = Transform.MoveTo(target, moveSpeed, snapping: false).SetSpeedBased();
+        move.OnComplete(() =>
+        {
+            Transform.SetParent(null, keepWorldPose: true);
+            onComplete?.Invoke();
+            Transform.RotateTo(p.EulerAngles, TurnToPointTime, RotateMode.Fast);
+        });
+        MoveRotation(target, move);
+    }
+
+    void MoveRotation(Vector3 targetPosition, Tween tween)
+    {
+        tween.ForceInit();
+        float duration = tween.FullDuration;
+        _animator.Play(WalkState);
+        Transform.LookAtTween(targetPosition, duration, AxisConstraint.None, Vector3.UnitY)
+            .OnComplete(_playIdle ??= PlayIdle);
+    }
+
+    void PlayIdle() => _animator.Play(IdleState);
+}
