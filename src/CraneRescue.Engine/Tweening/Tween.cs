@@ -9,7 +9,8 @@ namespace CraneRescue.Engine;
 /// tween phase, by scaled time unless <see cref="SetUpdate"/> says otherwise. It takes its start value when it
 /// starts (after its delay) or when <see cref="ForceInit"/> is called; at its end it lands exactly on its end value.
 /// A tween belongs to the scene its target lives in and dies with it; a tween whose target object is destroyed
-/// stops silently, without its completion callback.
+/// stops silently, without its completion callback. Deactivating the object does not pause its tweens.
+/// Material tweens have no object of their own: tie one to an object with <see cref="SetLink"/>.
 /// Making a tween allocates it; running it allocates nothing.
 /// </summary>
 public abstract class Tween
@@ -42,7 +43,7 @@ public abstract class Tween
     internal Sequence? _parent;
     internal int _createdFrame;
 
-    protected Tween(float duration, Ease ease = DefaultEase)
+    private protected Tween(float duration, Ease ease = DefaultEase)
     {
         _durationOrSpeed = duration;
         _duration = Sanitise(duration);

@@ -142,10 +142,13 @@ public sealed class TweenTests
         var box = Find("Mover");
         bool completed = false, killed = false;
         var tween = box.Transform.MoveTo(new Vector3(5, 0, 0), 1f).OnComplete(() => completed = true).OnKill(() => killed = true);
+        var linked = box.First<MeshRenderer>()!.Material.FadeTo(0f, 1f).SetLink(box);
         host.Step(10);
         SceneObject.Destroy(box);
         host.Step(100);
         Assert.False(tween.IsActive);
+        Assert.False(linked.IsActive);
+        Assert.False(linked.IsComplete);
         Assert.False(completed);
         Assert.True(killed);
         Assert.Equal(0, GameLoop.Faults);
