@@ -7,9 +7,22 @@ namespace CraneRescue.Rendering;
 internal sealed class FrameRenderer : IDisposable
 {
     readonly SceneRenderer _scene = new();
+    readonly RopeRenderer _ropes = new();
+    readonly TextRenderer _text;
+    readonly UiRenderer _ui;
+    readonly DebugOverlay _overlay;
     string? _capture;
 
+    public FrameRenderer()
+    {
+        _text = new TextRenderer(FontAtlas.TryLoad());
+        _ui = new UiRenderer(_text);
+        _overlay = new DebugOverlay(_text);
+        _ropes.Attach(_scene);
+    }
+
     public SceneRenderer Scene => _scene;
+    public TextRenderer Text => _text;
 
     /// <summary>Where the next frame is saved once drawn.</summary>
     public void CaptureNextFrame(string file) => _capture = file;
@@ -19,7 +32,12 @@ internal sealed class FrameRenderer : IDisposable
     {
         Raylib.BeginDrawing();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (scene != null) _scene.Draw(scene, w, h);
+        if (scene != null)
+        {
+            _scene.Draw(scene, w, h);
+            _ui.Draw(scene, h);
+            if (EngineSettings.DebugOverlay) _overlay.Draw(scene, _scene, _ui, w, h);
+        }
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (_capture != null)
         {
@@ -48,5 +66,11 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
-    public void Dispose() => _scene.Dispose();
+    public void Dispose()
+    {
+        _ropes.Dispose();
+        _ui.Dispose();
+        _text.Dispose();
+        _scene.Dispose();
+    }
 }

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Numerics;
+using CraneRescue.Engine;
+using Raylib_cs;
+using RImage = Raylib_cs.Image;
+
+namespace CraneRescue.Tests.Rendering;
+
+/// <summary>A test that opens a real window; skipped where no display server is named (CI runs it under a virtual screen).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowHost.DisplayAvailable(out _)) Skip = "No display (DISPLAY / WAYLAND_DISPLAY) to open a window on.";
+    }
+}
+
+public class WindowTests
+{
+    const int W = 360, H = 640;
+
+    /// <summary>Runs the program in its own process (a native fault there cannot take the test run down) and loads its screenshot.</summary>
+    static unsafe RImage Shoot(int scene, string extra = "")
+    {
+        string dir = RenderFixture.TempFolder();
+        string shot = Path.Combine(dir, "shot.png");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "CraneRescue.dll"), "--content", RenderFixture.ContentRoot,
+                     "--data-dir", dir, "--scene", scene.ToString(), "--size", $"{W}x{H}", "--frames", "12", "--screenshot", shot })
+            psi.ArgumentList.Add(a);
+        foreach (var a in extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the window run did not finish");
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {stderr.Result}{stdout.Result}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var image = Raylib.LoadImage(shot);
+        Assert.Equal(W, image.Width);
+        Assert.Equal(H, image.Height);
+        return image;
+    }
+
+    /// <summary>Where a world point lands in the screenshot, by the engine's own camera maths.</summary>
+    static (int X, int Y) PixelOf(HeadlessHost host, Vector3 world)
+    {
+        var s = Camera.Main!.WorldToScreenPoint(world);
+        return ((int)s.X, H - 1 - (int)s.Y);
+    }
+
+    static Raylib_cs.Color At(RImage image, (int X, int Y) p) => Raylib.GetImageColor(image, p.X, p.Y);
+
+    static float Luma(Raylib_cs.Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    [WindowFact]
+    public void The_probe_scene_shows_sky_light_shade_shadow_and_blending()
+    {
+        var image = Shoot(RenderFixture.Probe, "--shadows soft");
+        try
+        {
+            using var host = RenderFixture.Host(RenderFixture.Probe, W, H);
+            // Sky colour at the top.
+            var sky = At(image, (W / 2, 2));
+            Assert.InRange(sky.R, 40, 80);
+            Assert.InRange(sky.G, 120, 160);
+            Assert.InRange(sky.B, 210, 250);
+
+            // The block's top faces the sun, its front does not.
+            var top = At(image, PixelOf(host, new Vector3(-3, 2, 0)));
+            var front = At(image, PixelOf(host, new Vector3(-3, 1, -1)));
+            Assert.True(Luma(top) > Luma(front) + 30, $"lit top {top} vs unlit front {front}");
+
+            // The pillar's shadow on the ground, against lit ground beside it.
+            var shade = At(image, PixelOf(host, new Vector3(1, 0, 2)));
+            var lit = At(image, PixelOf(host, new Vector3(1, 0, 3.3f)));
+            Assert.True(Luma(lit) > Luma(shade) + 30, $"lit ground {lit} vs shadow {shade}");
+
+            // Half-clear blue in front of the red wall: both show.
+            var wall = At(image, PixelOf(host, new Vector3(-1.5f, 1.5f, 7.9f)));
+            var glass = At(image, PixelOf(host, new Vector3(0.6f, 1.5f, 5.9f)));
+            Assert.True(wall.R > 90 && wall.B < 50, $"wall {wall}");
+            Assert.True(glass.R > 60 && glass.B > 60, $"blended glass {glass}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
