@@ -40,19 +40,36 @@ public sealed class Rope : Component, IPhysicsStepHook
     PhysicsWorld? _world;
     JBody? _anchor;
     DistanceLimit? _limit;
+    DistanceLimit? _hold;
     JBody? _limitBody;
+    int _brakeSteps;
     float _length = -1f;
     float _targetLength = -1f;
     bool _reeling;
+    readonly RayHit[] _groundHits = new RayHit[8];
     Vector3[] _points = Array.Empty<Vector3>();
     Vector3[] _previous = Array.Empty<Vector3>();
     bool _pointsReady;
 
-    /// <summary>The length the rope is asked to have (what the next physics step winds to).</summary>
-    public float TargetLength => _targetLength >= 0f ? _targetLength : MathF.Max(Length, 0f);
+    /// <summary>The length the rope is asked to have (what the next physics steps wind to).</summary>
+    public float TargetLength
+    {
+        get { EnsureLength(); return _targetLength; }
+    }
 
     /// <summary>The length the solver holds the load to now.</summary>
-    public float CurrentLength => _length >= 0f ? _length : TargetLength;
+    public float CurrentLength
+    {
+        get { EnsureLength(); return _length; }
+    }
+
+    void EnsureLength()
+    {
+        if (_targetLength >= 0f) return;
+        float start = Length > 0f ? Length : Vector3.Distance(TopPoint, AttachedBody != null ? AttachedBody.Transform.TransformPoint(AttachAnchor) : TopPoint);
+        float min = MathF.Max(0.01f, MinLength);
+        _targetLength = _length = Math.Clamp(start, min, MathF.Max(min, MaxLength));
+    }
 
     /// <summary>Distance now between the hang point and the load's anchor.</summary>
     public float Span => Vector3.Distance(TopPoint, BottomPoint);
@@ -60,13 +77,16 @@ public sealed class Rope : Component, IPhysicsStepHook
     /// <summary>True while the load hangs on the rope (the solver's rope is in place).</summary>
     public bool IsHolding => _limit != null && _limit.IsValid;
 
+    /// <summary>Steps after a reel-in during which a taut rope also stops the load from rising past its end.</summary>
+    const int BrakeSteps = 20;
+
     public int ParticleCount => _points.Length;
     public Vector3 GetParticle(int index) => _points[index];
     public ReadOnlySpan<Vector3> ParticlePositions => _points;
 
     public Vector3 TopPoint => (HangPoint ?? Transform).Position;
 
-    public Vector3 BottomPoint => AttachedBody != null && Component.IsAlive(AttachedBody)
+    public Vector3 BottomPoint => AttachedBody != null && IsAlive(AttachedBody)
         ? AttachedBody.Transform.TransformPoint(AttachAnchor)
         : TopPoint - Vector3.UnitY * CurrentLength;
 
@@ -106,12 +126,7 @@ public sealed class Rope : Component, IPhysicsStepHook
     void IPhysicsStepHook.Build(PhysicsWorld world)
     {
         var solver = world.Solver;
-        if (_targetLength < 0f)
-        {
-            float start = Length > 0f ? Length : Vector3.Distance(TopPoint, BottomPoint);
-            float min = MathF.Max(0.01f, MinLength);
-            _targetLength = _length = Math.Clamp(start, min, MathF.Max(min, MaxLength));
-        }
+        EnsureLength();
         var body = AttachedBody != null && AttachedBody._world == world ? AttachedBody._jbody : null;
         if (_anchor == null || !_anchor.IsValid)
         {
@@ -123,7 +138,9 @@ public sealed class Rope : Component, IPhysicsStepHook
         }
         if (_limit != null && _limit.IsValid && _limitBody == body) return;
         if (_limit != null && _limit.IsValid) solver.Remove(_limit);
+        if (_hold != null && _hold.IsValid) solver.Remove(_hold);
         _limit = null;
+        _hold = null;
         _limitBody = body;
         if (body == null) return;
         _anchor.Position = TopPoint;
@@ -132,6 +149,12 @@ public sealed class Rope : Component, IPhysicsStepHook
         limit.Initialize(TopPoint, BottomPoint, new LinearLimit(float.NegativeInfinity, 0f));
         limit.TargetDistance = _length;
         _limit = limit;
+        // The winch's brake: when winding in stops, a taut rope holds the load at its end instead of letting it fly on.
+        var hold = solver.CreateConstraint<DistanceLimit>(_anchor, body);
+        hold.Initialize(TopPoint, BottomPoint);
+        hold.TargetDistance = _length;
+        hold.IsEnabled = false;
+        _hold = hold;
         body.SetActivationState(true);
     }
 
@@ -140,6 +163,7 @@ public sealed class Rope : Component, IPhysicsStepHook
         if (_anchor == null) return;
         Vector3 top = TopPoint;
         Vector3 v = (top - (Vector3)_anchor.Position) / dt;
+        bool taut = Span >= _length - 0.02f;
         _reeling = false;
         if (_limit != null && _targetLength >= 0f && _targetLength != _length)
         {
@@ -151,9 +175,16 @@ public sealed class Rope : Component, IPhysicsStepHook
             float len = along.Length();
             Vector3 u = len > 1e-5f ? along / len : -Vector3.UnitY;
             v += u * (change / dt);
+            if (change < 0f) _brakeSteps = BrakeSteps;
             _length += change;
             _reeling = true;
             _limitBody?.SetActivationState(true);
+        }
+        else if (_brakeSteps > 0) _brakeSteps--;
+        if (_hold != null && _hold.IsValid)
+        {
+            bool hold = _brakeSteps > 0 && taut;
+            if (_hold.IsEnabled != hold) _hold.IsEnabled = hold;
         }
         if (v.LengthSquared() < 1e-12f) v = Vector3.Zero;
         _anchor.Velocity = v;
@@ -168,14 +199,17 @@ public sealed class Rope : Component, IPhysicsStepHook
             _anchor.Position = TopPoint;
             if (_limit != null && _limit.IsValid) _limit.TargetDistance = _length;
         }
+        if (_hold != null && _hold.IsValid) _hold.TargetDistance = _length;
     }
 
     void IPhysicsStepHook.Teardown(PhysicsWorld world)
     {
         var solver = world.Solver;
         if (_limit != null && _limit.IsValid) solver.Remove(_limit);
+        if (_hold != null && _hold.IsValid) solver.Remove(_hold);
         if (_anchor != null && _anchor.IsValid) solver.Remove(_anchor);
         _limit = null;
+        _hold = null;
         _anchor = null;
         _limitBody = null;
     }
@@ -210,6 +244,7 @@ public sealed class Rope : Component, IPhysicsStepHook
         }
         _points[0] = _previous[0] = top;
         _points[n - 1] = _previous[n - 1] = bottom;
+        float floor = FloorBelow(bottom) + MathF.Max(0f, Thickness) * 0.5f;
         float rest = CurrentLength / (n - 1);
         int passes = Math.Max(1, RelaxationPasses);
         for (int pass = 0; pass < passes; pass++)
@@ -232,7 +267,30 @@ public sealed class Rope : Component, IPhysicsStepHook
                 _points[i] = a + corr * wa;
                 _points[i + 1] = b - corr * wb;
             }
+            // Slack rope lies on the ground under the load instead of hanging through it.
+            for (int i = 1; i < n - 1; i++)
+                if (_points[i].Y < floor) _points[i].Y = floor;
         }
+    }
+
+    /// <summary>Height of the first surface below the load that is not the load itself; far below when none.</summary>
+    float FloorBelow(Vector3 bottom)
+    {
+        int count = Physics.RaycastAll(bottom, -Vector3.UnitY, _groundHits, 200f);
+        float best = float.NegativeInfinity;
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            var h = _groundHits[i];
+            if (h.Collider == null || h.Collider.IsTrigger) continue;
+            if (AttachedBody != null && h.RigidBody == AttachedBody) continue;
+            if (h.Distance < nearest)
+            {
+                nearest = h.Distance;
+                best = h.Point.Y;
+            }
+        }
+        return best;
     }
 }
 
