@@ -7,7 +7,7 @@ public static class RenderFixture
 {
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", "Render");
 
-    public const int Empty = 0, Probe = 1;
+    public const int Empty = 0, Probe = 1, Interface = 2;
 
     public static string TempFolder()
     {

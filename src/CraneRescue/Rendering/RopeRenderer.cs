@@ -14,6 +14,27 @@ internal static class Tube
 {
     public static int RingCount(int points, int subdivisions) => points < 2 ? 0 : (points - 1) * subdivisions + 1;
 
+    /// <summary>
+    /// Copies the points, dropping any closer than <paramref name="minGap"/> to the last one kept (a slack rope's
+    /// particles may bunch up, and a curve through two equal points loops back on itself). Returns the count kept.
+    /// </summary>
+    public static int Compact(ReadOnlySpan<Vector3> points, Span<Vector3> into, float minGap)
+    {
+        int n = 0;
+        float gap2 = minGap * minGap;
+        for (int i = 0; i < points.Length && n < into.Length; i++)
+        {
+            if (n > 0 && Vector3.DistanceSquared(points[i], into[n - 1]) < gap2)
+            {
+                // Keep the rope's true end.
+                if (i == points.Length - 1 && n > 1) into[n - 1] = points[i];
+                continue;
+            }
+            into[n++] = points[i];
+        }
+        return n;
+    }
+
     /// <summary>Fills positions and normals; returns the number of rings written.</summary>
     public static int Build(ReadOnlySpan<Vector3> points, float radius, int sides, int subdivisions, Span<Vector3> positions, Span<Vector3> normals)
     {
@@ -100,6 +121,7 @@ internal sealed unsafe class RopeRenderer : IDisposable
     readonly List<TubeMesh> _meshes = new();
     readonly Vector3[] _positions = new Vector3[Tube.RingCount(MaxParticles, Subdivisions) * Sides];
     readonly Vector3[] _normals = new Vector3[Tube.RingCount(MaxParticles, Subdivisions) * Sides];
+    readonly Vector3[] _points = new Vector3[MaxParticles];
     int _builtFrame = -1;
     Scene? _builtScene;
 
@@ -123,9 +145,9 @@ internal sealed unsafe class RopeRenderer : IDisposable
             if (i == _meshes.Count) _meshes.Add(Create());
             var rope = _ropes[i];
             var tm = _meshes[i];
-            var pts = rope.ParticlePositions;
-            if (pts.Length > MaxParticles) pts = pts[..MaxParticles];
-            tm.Rings = Tube.Build(pts, MathF.Max(rope.Thickness, 0.002f) * 0.5f, Sides, Subdivisions, _positions, _normals);
+            float radius = MathF.Max(rope.Thickness, 0.002f) * 0.5f;
+            int count = Tube.Compact(rope.ParticlePositions, _points, radius * 0.5f);
+            tm.Rings = Tube.Build(_points.AsSpan(0, count), radius, Sides, Subdivisions, _positions, _normals);
             tm.Material.Color = rope.Color;
             if (tm.Rings < 2) continue;
             int verts = tm.Rings * Sides;

@@ -55,12 +55,12 @@ internal sealed unsafe class TextRenderer : IDisposable
     readonly FontAtlas? _atlas;
     readonly Shader _shader;
     readonly Font _fallback;
-    TextLine[] _lines = new TextLine[32];
-    int _lineCount;
+    readonly TextLayout _layout;
 
     public TextRenderer(FontAtlas? atlas)
     {
         _atlas = atlas;
+        _layout = new TextLayout(Advance);
         if (atlas != null)
         {
             _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
@@ -90,14 +90,6 @@ internal sealed unsafe class TextRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    /// <summary>Width in pixels of one line of text at a size (no wrapping).</summary>
-    public float Measure(ReadOnlySpan<char> text, float fontPixels)
-    {
-        float s = fontPixels / FontAtlas.BaseSize, w = 0;
-        for (int i = 0; i < text.Length; i++) w += Advance(Codepoint(text, ref i)) * s;
-        return w;
-    }
-
     /// <summary>
     /// Draws text inside a window rectangle (top-left origin, y down): wrapped at spaces when asked, aligned, with an
     /// outline of <paramref name="outlinePixels"/> when above 0.
@@ -106,9 +98,10 @@ internal sealed unsafe class TextRenderer : IDisposable
         bool wrap, float lineSpacing, Raylib_cs.Color color, Raylib_cs.Color outline, float outlinePixels)
     {
         if (text.IsEmpty || fontPixels <= 0.5f) return;
-        LayOut(text, fontPixels, wrap ? width : float.PositiveInfinity);
+        _layout.LayOut(text, fontPixels, wrap ? width : float.PositiveInfinity);
+        var lines = _layout.Lines;
         float advance = fontPixels * lineSpacing;
-        float block = fontPixels + (_lineCount - 1) * advance;
+        float block = fontPixels + (lines.Length - 1) * advance;
         int row = (int)alignment / 3, col = (int)alignment % 3;
         float y0 = row switch { 0 => top, 1 => top + (height - block) * 0.5f, _ => top + height - block };
         if (_atlas == null)
@@ -137,9 +130,10 @@ internal sealed unsafe class TextRenderer : IDisposable
         // The batch normalises normals, so the edge rides as the x of a unit vector.
         Rlgl.Normal3f(edge, MathF.Sqrt(MathF.Max(0f, 1f - edge * edge)), 0);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int l = 0; l < _lineCount; l++)
+        var lines = _layout.Lines;
+        for (int l = 0; l < lines.Length; l++)
         {
-            var line = _lines[l];
+            var line = lines[l];
             float pen = col switch { 0 => x, 1 => x + (width - line.Width) * 0.5f, _ => x + width - line.Width };
             float top = y0 + l * advance;
             var span = text.Slice(line.Start, line.Length);
@@ -174,9 +168,10 @@ internal sealed unsafe class TextRenderer : IDisposable
             for (int k = 0; k < rounds; k++)
             {
                 var off = pass == 0 ? new Vector2(MathF.Cos(k * MathF.Tau / 8), MathF.Sin(k * MathF.Tau / 8)) * outlinePixels : Vector2.Zero;
-                for (int l = 0; l < _lineCount; l++)
+                var lines = _layout.Lines;
+                for (int l = 0; l < lines.Length; l++)
                 {
-                    var line = _lines[l];
+                    var line = lines[l];
                     float pen = col switch { 0 => x, 1 => x + (width - line.Width) * 0.5f, _ => x + width - line.Width };
                     float top = y0 + l * advance;
                     var span = text.Slice(line.Start, line.Length);
@@ -191,8 +186,44 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
     }
 
+    float Advance(int codepoint)
+    {
+        if (_atlas != null) return _atlas.TryGet(codepoint, out var g) ? g.Advance : FontAtlas.BaseSize * 0.3f;
+        // The built-in font: its glyph widths at its own size, scaled to the atlas's line height.
+        var info = Raylib.GetGlyphInfo(_fallback, codepoint);
+        float adv = info.AdvanceX != 0 ? info.AdvanceX : Raylib.GetGlyphAtlasRec(_fallback, codepoint).Width;
+        return (adv + 1) * FontAtlas.BaseSize / MathF.Max(1, _fallback.BaseSize);
+    }
+
+    static int Codepoint(ReadOnlySpan<char> text, ref int i) => TextLayout.Codepoint(text, ref i);
+
+    public void Dispose()
+    {
+        if (_atlas != null) Raylib.UnloadShader(_shader);
+        _atlas?.Dispose();
+    }
+}
+
+/// <summary>Line breaking for interface text, by the advances of the glyphs in atlas pixels; reuses its line buffer.</summary>
+internal sealed class TextLayout
+{
+    readonly Func<int, float> _advance;
+    TextLine[] _lines = new TextLine[32];
+    int _lineCount;
+
+    /// <param name="advance">a code point's advance in atlas pixels (line height <see cref="FontAtlas.BaseSize"/>)</param>
+    public TextLayout(Func<int, float> advance) => _advance = advance;
+
+    /// <summary>Width in pixels of one line of text at a size (no wrapping).</summary>
+    public float Measure(ReadOnlySpan<char> text, float fontPixels)
+    {
+        float s = fontPixels / FontAtlas.BaseSize, w = 0;
+        for (int i = 0; i < text.Length; i++) w += _advance(Codepoint(text, ref i)) * s;
+        return w;
+    }
+
     /// <summary>Breaks text into lines at line breaks and, within <paramref name="maxWidth"/>, at spaces.</summary>
-    internal int LayOut(ReadOnlySpan<char> text, float fontPixels, float maxWidth)
+    public int LayOut(ReadOnlySpan<char> text, float fontPixels, float maxWidth)
     {
         float s = fontPixels / FontAtlas.BaseSize;
         _lineCount = 0;
@@ -210,7 +241,7 @@ internal sealed unsafe class TextRenderer : IDisposable
                 continue;
             }
             int at = i;
-            float a = Advance(Codepoint(text, ref i)) * s;
+            float a = _advance(Codepoint(text, ref i)) * s;
             if (c == ' ')
             {
                 lastSpace = at;
@@ -229,7 +260,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         return _lineCount;
     }
 
-    internal ReadOnlySpan<TextLine> Lines => _lines.AsSpan(0, _lineCount);
+    public ReadOnlySpan<TextLine> Lines => _lines.AsSpan(0, _lineCount);
 
     void AddLine(int start, int length, float width)
     {
@@ -237,26 +268,11 @@ internal sealed unsafe class TextRenderer : IDisposable
         _lines[_lineCount++] = new TextLine { Start = start, Length = length, Width = width };
     }
 
-    float Advance(int codepoint)
-    {
-        if (_atlas != null) return _atlas.TryGet(codepoint, out var g) ? g.Advance : FontAtlas.BaseSize * 0.3f;
-        // The built-in font: its glyph widths at its own size, scaled to the atlas's line height.
-        var info = Raylib.GetGlyphInfo(_fallback, codepoint);
-        float adv = info.AdvanceX != 0 ? info.AdvanceX : Raylib.GetGlyphAtlasRec(_fallback, codepoint).Width;
-        return (adv + 1) * FontAtlas.BaseSize / MathF.Max(1, _fallback.BaseSize);
-    }
-
-    static int Codepoint(ReadOnlySpan<char> text, ref int i)
+    public static int Codepoint(ReadOnlySpan<char> text, ref int i)
     {
         char c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             return char.ConvertToUtf32(c, text[++i]);
         return c;
-    }
-
-    public void Dispose()
-    {
-        if (_atlas != null) Raylib.UnloadShader(_shader);
-        _atlas?.Dispose();
     }
 }

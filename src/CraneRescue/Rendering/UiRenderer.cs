@@ -121,7 +121,8 @@ internal static class Icons
                 for (int i = 0; i < 8; i++)
                 {
                     float a = i * 45f;
-                    Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, r * 0.36f, r * 1.9f), new Vector2(r * 0.18f, r * 0.95f), a, col);
+                    // A tooth from the ring outwards, turned about the centre.
+                    Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, r * 0.36f, r * 0.4f), new Vector2(r * 0.18f, r * 0.95f), a, col);
                 }
                 Raylib.DrawRing(c, r * 0.32f, r * 0.78f, 0, 360, 48, col);
                 break;

@@ -35,4 +35,44 @@ public class TextTests
         Assert.True(zhe.W > 0);
         Assert.Equal(before + 1, atlas.GlyphCount);
     }
+
+    // Every glyph 24 atlas pixels wide: at a 48-pixel font each character is 24 pixels.
+    static readonly TextLayout Mono = new(_ => 24f);
+
+    static string[] Lines(string text, float maxWidth)
+    {
+        Mono.LayOut(text, 48, maxWidth);
+        var lines = new List<string>();
+        foreach (var l in Mono.Lines) lines.Add(text.Substring(l.Start, l.Length));
+        return lines.ToArray();
+    }
+
+    public static TheoryData<string, float, string[]> Breaks => new()
+    {
+        { "one line", float.PositiveInfinity, new[] { "one line" } },
+        { "first\nsecond", float.PositiveInfinity, new[] { "first", "second" } },
+        { "tap to start now", 24 * 9, new[] { "tap to", "start now" } },
+        { "tap to start now", 24 * 6, new[] { "tap to", "start", "now" } },
+        // A word longer than the width overflows rather than being cut.
+        { "unbreakable word", 24 * 4, new[] { "unbreakable", "word" } },
+        { "", 100, new[] { "" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breaks))]
+    public void Text_breaks_at_line_breaks_and_wraps_at_spaces(string text, float width, string[] expected)
+    {
+        Assert.Equal(expected, Lines(text.Replace("\\n", "\n"), width));
+    }
+
+    [Fact]
+    public void Line_widths_leave_out_the_space_at_a_wrap()
+    {
+        Mono.LayOut("ab cd", 48, 24 * 3);
+        Assert.Equal(2, Mono.Lines.Length);
+        Assert.Equal(48f, Mono.Lines[0].Width);
+        Assert.Equal(48f, Mono.Lines[1].Width);
+        // A surrogate pair is one code point, one advance.
+        Assert.Equal(24f, Mono.Measure("\U0001F600", 48));
+    }
 }

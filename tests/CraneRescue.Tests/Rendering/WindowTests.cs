@@ -88,4 +88,34 @@ public class WindowTests
         }
         finally { Raylib.UnloadImage(image); }
     }
+
+    [WindowFact]
+    public void A_label_draws_its_text_inside_its_rect_over_its_button()
+    {
+        var image = Shoot(RenderFixture.Interface);
+        try
+        {
+            using var host = RenderFixture.Host(RenderFixture.Interface, W, H);
+            var label = host.Scene!.FindObject("Button Label")!.First<UiRect>()!.ScreenRect;
+            int white = 0, green = 0, outside = 0;
+            for (int y = (int)label.YMin; y < (int)label.YMax; y++)
+            for (int x = (int)label.XMin; x < (int)label.XMax; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, H - 1 - y);
+                if (c.R > 230 && c.G > 230 && c.B > 230) white++;
+                else if (c.G > 150 && c.R < 100) green++;
+            }
+            // The word is centred: the outer fifth of the rect on either side holds no glyph.
+            for (int y = (int)label.YMin; y < (int)label.YMax; y++)
+            for (int x = (int)label.XMin + 2; x < (int)(label.XMin + label.Width * 0.2f); x++)
+            {
+                if (Luma(Raylib.GetImageColor(image, x, H - 1 - y)) > 230) outside++;
+                if (Luma(Raylib.GetImageColor(image, (int)label.XMax - 1 - (x - (int)label.XMin), H - 1 - y)) > 230) outside++;
+            }
+            Assert.True(white > 300, $"{white} text pixels");
+            Assert.True(green > white, $"{green} button pixels around {white} text pixels");
+            Assert.Equal(0, outside);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
 }
