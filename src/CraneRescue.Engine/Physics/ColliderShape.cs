@@ -49,13 +49,71 @@ internal sealed class ColliderShape : TransformedShape
         // An affine map keeps the ray parameter, so the primitive's lambda is ours.
         var o = JVector.Transform(origin - Translation, _inverse);
         var d = JVector.Transform(direction, _inverse);
-        if (!Primitive.LocalRayCast(o, d, out var n, out lambda))
+        bool hit = Primitive is CapsuleShape capsule
+            ? RayCapsule(o, d, capsule.Radius, capsule.Length * 0.5f, out var n, out lambda)
+            : Primitive.LocalRayCast(o, d, out n, out lambda);
+        if (!hit)
         {
             normal = JVector.Zero;
             return false;
         }
         // Normals map by the inverse transpose.
         normal = JVector.TransposedTransform(n, _inverse);
+        float len = normal.Length();
+        if (len > 1e-12f) normal *= 1f / len;
+        return true;
+    }
+
+    /// <summary>
+    /// A ray against a capsule along y (cylinder half-length <paramref name="h"/>), exactly; the solver's own test
+    /// iterates on the support map. An origin inside reports a hit at 0 with no normal, as the solver's tests do.
+    /// </summary>
+    internal static bool RayCapsule(in JVector o, in JVector d, float r, float h, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
+        float r2 = r * r;
+        float cy = Math.Clamp(o.Y, -h, h);
+        float ix = o.X, iy = o.Y - cy, iz = o.Z;
+        if (ix * ix + iy * iy + iz * iz <= r2) return true;
+
+        float best = float.PositiveInfinity;
+        float a = d.X * d.X + d.Z * d.Z;
+        if (a > 1e-12f)
+        {
+            float b = o.X * d.X + o.Z * d.Z;
+            float c = o.X * o.X + o.Z * o.Z - r2;
+            float disc = b * b - a * c;
+            if (disc >= 0f)
+            {
+                float t = (-b - MathF.Sqrt(disc)) / a;
+                float y = o.Y + t * d.Y;
+                if (t >= 0f && y >= -h && y <= h)
+                {
+                    best = t;
+                    normal = new JVector(o.X + t * d.X, 0f, o.Z + t * d.Z);
+                }
+            }
+        }
+        float dd = d.X * d.X + d.Y * d.Y + d.Z * d.Z;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float sy = side * h;
+            float ox = o.X, oy = o.Y - sy, oz = o.Z;
+            float b = ox * d.X + oy * d.Y + oz * d.Z;
+            float c = ox * ox + oy * oy + oz * oz - r2;
+            float disc = b * b - dd * c;
+            if (disc < 0f) continue;
+            float t = (-b - MathF.Sqrt(disc)) / dd;
+            if (t < 0f || t >= best) continue;
+            float py = oy + t * d.Y;
+            // Only the cap's outer half belongs to the capsule's surface.
+            if (side * py < 0f) continue;
+            best = t;
+            normal = new JVector(ox + t * d.X, py, oz + t * d.Z);
+        }
+        if (float.IsPositiveInfinity(best)) return false;
+        lambda = best;
         float len = normal.Length();
         if (len > 1e-12f) normal *= 1f / len;
         return true;

@@ -818,8 +818,10 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
             JVector tp = tb.Position;
             for (int k = 0; k < _candidates.Count; k++)
             {
-                if (_candidates[k] is not ColliderShape os || os == ts || os.IsTrigger) continue;
+                if (_candidates[k] is not ColliderShape os || os == ts) continue;
                 var other = os.Collider;
+                // Two triggers meet once: the one made first records the pair.
+                if (os.IsTrigger && other._id < trigger._id) continue;
                 var ob = os.RigidBody;
                 if (ob == null || ob == tb) continue;
                 if (trigger._body == null && other._body == null) continue;

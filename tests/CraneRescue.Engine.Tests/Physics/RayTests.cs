@@ -145,6 +145,61 @@ public class RayTests
         Assert.True(checkedHits > 300, $"only {checkedHits} hits were compared");
     }
 
+    [Fact]
+    public void Rays_meet_a_turned_capsule_where_its_surface_is()
+    {
+        using var host = Load();
+        var o = new SceneObject("Pill");
+        o.Transform.Position = new Vector3(0, 30, 0);
+        o.Transform.Rotation = MathUtil.FromEuler(30, 40, 50);
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 2.2f;
+        capsule.Direction = 2;
+        var a = o.Transform.TransformPoint(new Vector3(0, 0, -0.7f));
+        var b = o.Transform.TransformPoint(new Vector3(0, 0, 0.7f));
+        var rng = new Random(3);
+        int hits = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            var origin = new Vector3(0, 30, 0) + RandomUnit(rng) * 4f;
+            var target = new Vector3(0, 30, 0) + RandomUnit(rng) * 1.2f;
+            var dir = Vector3.Normalize(target - origin);
+            // Sphere tracing on the capsule's distance field finds the surface independently.
+            float t = 0f;
+            bool expected = false;
+            for (int k = 0; k < 200 && t < 10f; k++)
+            {
+                float dist = SegmentDistance(origin + dir * t, a, b) - 0.4f;
+                if (dist < 1e-5f) { expected = true; break; }
+                t += dist;
+            }
+            bool found = Physics.Raycast(origin, dir, out var hit, 10f);
+            Assert.Equal(expected, found);
+            if (!found) continue;
+            hits++;
+            Assert.True(MathF.Abs(t - hit.Distance) < 1e-3f, $"ray {i}: {hit.Distance} against {t}");
+            var outward = hit.Point - ClosestOnSegment(hit.Point, a, b);
+            Assert.True(Vector3.Dot(Vector3.Normalize(outward), hit.Normal) > 0.999f);
+        }
+        Assert.True(hits > 40, $"{hits} hits");
+    }
+
+    static Vector3 RandomUnit(Random rng)
+    {
+        var v = new Vector3((float)rng.NextDouble() * 2 - 1, (float)rng.NextDouble() * 2 - 1, (float)rng.NextDouble() * 2 - 1);
+        return v.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(v);
+    }
+
+    static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float s = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return a + ab * s;
+    }
+
+    static float SegmentDistance(Vector3 p, Vector3 a, Vector3 b) => Vector3.Distance(p, ClosestOnSegment(p, a, b));
+
     static bool Slab(Vector3 o, Vector3 d, Vector3 min, Vector3 max, out float tEnter)
     {
         float t0 = 0f, t1 = float.PositiveInfinity;
