@@ -24,6 +24,8 @@ public sealed class LevelInterfaceTests
     public void A_played_level_shows_the_tutorial_hands_only_until_used_then_the_win_panel_whose_next_button_goes_on()
     {
         using var host = Level();
+        Assert.True(host.Scene!.FindObject("Level UI") != null,
+            "the first level holds no interface: add { \"template\": \"templates/level_ui.json\" } to its root objects");
         host.Step(2);
         Assert.True(host.Shows("Start Overlay"));
         Assert.Equal("LEVEL 1", host.Text("Level Label"));
