@@ -317,7 +317,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         float ty = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var t = cam.Transform;
-        var viewport = new Vector2(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // The window's own pixels: the framebuffer size the library tracks still says the shadow map's after its pass.
+        var viewport = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var fwd = t.Forward;
         var right = t.Right * (ty * aspect);
         var up = t.Up * ty;
