@@ -223,10 +223,16 @@ public class PhysicsStepBench
     {
         _host = LevelScene.CreateHost(out _folder);
         _physics = LevelScene.BuildWithComponents(allowSleep: Asleep);
+        var solver = ((PhysicsWorld)_physics).Solver;
+        Console.WriteLine($"// engine: {solver.RigidBodies.Count} solver bodies, {solver.RigidBodies.ActiveCount} awake");
     }
 
     [GlobalSetup(Target = nameof(RawStep))]
-    public void SetupRaw() => _raw = LevelScene.BuildRaw(allowSleep: Asleep);
+    public void SetupRaw()
+    {
+        _raw = LevelScene.BuildRaw(allowSleep: Asleep);
+        Console.WriteLine($"// raw: {_raw.RigidBodies.Count} solver bodies, {_raw.RigidBodies.ActiveCount} awake");
+    }
 
     [GlobalCleanup]
     public void Cleanup()
@@ -243,13 +249,20 @@ public class PhysicsStepBench
     public void RawStep() => _raw.Step(1f / 60f, false);
 }
 
-/// <summary>An all-hits ray through 200 colliders in a row, and the nearest hit of the same ray.</summary>
+/// <summary>
+/// Ray queries among 200 colliders: in a row that the ray crosses end to end (every collider is a hit), and spread
+/// over a level's ground as a pointer ray from a camera above meets them (a few hits).
+/// </summary>
 [MemoryDiagnoser]
 public class PhysicsRayBench
 {
     HeadlessHost _host = null!;
     string _folder = "";
     readonly RayHit[] _hits = new RayHit[256];
+    Vector3 _origin, _direction;
+
+    [Params("row", "field")]
+    public string Layout = "row";
 
     [GlobalSetup]
     public void Setup()
@@ -258,20 +271,37 @@ public class PhysicsRayBench
         for (int i = 0; i < 200; i++)
         {
             var o = new SceneObject($"Post{i}");
-            o.Transform.Position = new Vector3(i * 1.5f, 0, (i % 3) * 0.1f);
+            o.Transform.Position = Layout == "row"
+                ? new Vector3(i * 1.5f, 0, (i % 3) * 0.1f)
+                : new Vector3(-30 + (i % 20) * 3f, 1, -15 + (i / 20) * 3f);
             if (i % 2 == 0) o.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 2, 0.5f);
             else o.AddComponent<CapsuleCollider>().Radius = 0.3f;
         }
-        if (Physics.RaycastAll(new Vector3(-1, 0, 0.1f), Vector3.UnitX, _hits, 400f) != 200)
-            throw new InvalidOperationException("the ray must cross all 200 colliders");
+        if (Layout == "row")
+        {
+            _origin = new Vector3(-1, 0, 0.1f);
+            _direction = Vector3.UnitX;
+        }
+        else
+        {
+            var floor = new SceneObject("Floor");
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(80, 1, 50);
+            // A pointer ray from a camera behind and above the level, aimed at its middle.
+            _origin = new Vector3(0, 25, -35);
+            _direction = Vector3.Normalize(new Vector3(1.5f, 0.5f, 0) - _origin);
+        }
+        int n = RaycastAll();
+        Console.WriteLine($"// {Layout}: the ray meets {n} colliders");
+        if (Layout == "row" && n != 200) throw new InvalidOperationException("the ray must cross all 200 colliders");
     }
 
     [GlobalCleanup]
     public void Cleanup() => LevelScene.Remove(_host, _folder);
 
     [Benchmark]
-    public int RaycastAll200() => Physics.RaycastAll(new Vector3(-1, 0, 0.1f), Vector3.UnitX, _hits, 400f);
+    public int RaycastAll() => Physics.RaycastAll(_origin, _direction, _hits, 400f);
 
     [Benchmark]
-    public bool RaycastNearest() => Physics.Raycast(new Vector3(-1, 0, 0.1f), Vector3.UnitX, out _, 400f);
+    public bool RaycastNearest() => Physics.Raycast(_origin, _direction, out _, 400f);
 }

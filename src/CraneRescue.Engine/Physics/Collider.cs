@@ -57,14 +57,17 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>World-space box around the shape (empty when the collider is not in a world).</summary>
+    /// <summary>World-space box around the shape as the physics holds it (empty when the collider takes no part).</summary>
     public Bounds Bounds
     {
         get
         {
-            if (_shape == null) return default;
             _world?.EnsureStructure();
-            var box = _shape!.WorldBoundingBox;
+            var body = _shape?.RigidBody;
+            if (body == null) return default;
+            Jitter2.LinearMath.JQuaternion q = body.Orientation;
+            Jitter2.LinearMath.JVector p = body.Position;
+            _shape!.CalculateBoundingBox(q, p, out var box);
             return Bounds.FromMinMax(box.Min, box.Max);
         }
     }
@@ -83,6 +86,45 @@ public abstract class Collider : Component
 
     /// <summary>Placement of the primitive in the object's local frame (orientation of the primitive's axis, centre).</summary>
     internal virtual Matrix4x4 PrimitiveToLocal() => Matrix4x4.CreateTranslation(_center);
+
+    /// <summary>Primitive-to-world map as the physics holds the shape now; false when the collider takes no part.</summary>
+    internal bool TryGetWorldPlacement(out Matrix4x4 placement)
+    {
+        placement = default;
+        var body = _shape?.RigidBody;
+        if (body == null) return false;
+        Quaternion q = body.Orientation;
+        Vector3 p = body.Position;
+        placement = _placement * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+        return true;
+    }
+
+    /// <summary>The outline of the shape for the debug overlay, coloured by what moves it.</summary>
+    protected internal override void OnDrawDebug(DebugDraw draw)
+    {
+        if (!TryGetWorldPlacement(out var m)) return;
+        Color color = IsTrigger ? new Color(0.9f, 0.3f, 0.9f)
+            : _body == null ? new Color(0.3f, 0.9f, 0.4f)
+            : _body.IsKinematic ? new Color(0.3f, 0.6f, 1f)
+            : _body.IsSleeping ? new Color(0.6f, 0.6f, 0.6f)
+            : new Color(1f, 0.85f, 0.2f);
+        DrawOutline(draw, m, color);
+    }
+
+    internal abstract void DrawOutline(DebugDraw draw, in Matrix4x4 primitiveToWorld, Color color);
+
+    private protected static void Circle(DebugDraw draw, in Matrix4x4 m, Vector3 center, Vector3 u, Vector3 v, float r, Color color)
+    {
+        const int Segments = 16;
+        Vector3 prev = Vector3.Transform(center + u * r, m);
+        for (int i = 1; i <= Segments; i++)
+        {
+            float a = i * MathF.Tau / Segments;
+            Vector3 next = Vector3.Transform(center + (u * MathF.Cos(a) + v * MathF.Sin(a)) * r, m);
+            draw.DrawLine(prev, next, color);
+            prev = next;
+        }
+    }
 
     protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.Scene)?.AddCollider(this);
 
@@ -107,6 +149,17 @@ public sealed class BoxCollider : Collider
 
     internal override void UpdatePrimitive(RigidBodyShape primitive) =>
         ((BoxShape)primitive).Size = new Jitter2.LinearMath.JVector(Positive(_size.X), Positive(_size.Y), Positive(_size.Z));
+
+    internal override void DrawOutline(DebugDraw draw, in Matrix4x4 m, Color color)
+    {
+        var h = _size * 0.5f;
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+            c[i] = Vector3.Transform(new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z), m);
+        for (int i = 0; i < 8; i++)
+            for (int bit = 1; bit < 8; bit <<= 1)
+                if ((i & bit) == 0) draw.DrawLine(c[i], c[i | bit], color);
+    }
 }
 
 public sealed class SphereCollider : Collider
@@ -123,6 +176,14 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape CreatePrimitive() => new SphereShape(Positive(_radius));
 
     internal override void UpdatePrimitive(RigidBodyShape primitive) => ((SphereShape)primitive).Radius = Positive(_radius);
+
+    internal override void DrawOutline(DebugDraw draw, in Matrix4x4 m, Color color)
+    {
+        float r = Positive(_radius);
+        Circle(draw, m, Vector3.Zero, Vector3.UnitX, Vector3.UnitY, r, color);
+        Circle(draw, m, Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, r, color);
+        Circle(draw, m, Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, r, color);
+    }
 }
 
 /// <summary>A capsule: a cylinder of <see cref="Height"/> end to end, caps included, along one local axis.</summary>
@@ -166,6 +227,20 @@ public sealed class CapsuleCollider : Collider
         var c = (CapsuleShape)primitive;
         c.Radius = Positive(_radius);
         c.Length = CylinderLength;
+    }
+
+    internal override void DrawOutline(DebugDraw draw, in Matrix4x4 m, Color color)
+    {
+        float r = Positive(_radius), h = CylinderLength * 0.5f;
+        var top = new Vector3(0, h, 0);
+        Circle(draw, m, top, Vector3.UnitX, Vector3.UnitZ, r, color);
+        Circle(draw, m, -top, Vector3.UnitX, Vector3.UnitZ, r, color);
+        for (int i = 0; i < 4; i++)
+        {
+            var side = (i & 1) == 0 ? Vector3.UnitX : Vector3.UnitZ;
+            if (i >= 2) side = -side;
+            draw.DrawLine(Vector3.Transform(top + side * r, m), Vector3.Transform(-top + side * r, m), color);
+        }
     }
 
     internal override Matrix4x4 PrimitiveToLocal()

@@ -780,7 +780,10 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
                 }
                 continue;
             }
-            if (!jb.IsActive) continue;
+            // The step a body falls asleep in still moved it a little: write that one too.
+            bool active = jb.IsActive;
+            if (!active && !rb._wasActive) continue;
+            rb._wasActive = active;
             Quaternion q = jb.Orientation;
             Vector3 pivot = (Vector3)jb.Position - Vector3.Transform(rb._com, q);
             if (pivot != rb._lastPos) t.Position = pivot;

@@ -66,6 +66,7 @@ public sealed class RigidBody : Component
     internal Vector3 _movePosition;
     internal Quaternion _moveRotation = Quaternion.Identity;
     internal int _depth;
+    internal bool _wasActive = true;
     internal float _dampingDt;
 
     /// <summary>Mass in kilograms; must be positive.</summary>

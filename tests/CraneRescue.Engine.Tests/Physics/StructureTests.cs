@@ -130,6 +130,28 @@ public class StructureTests
         Assert.Equal(0, Physics.OverlapSphere(new Vector3(3, 5, 0), 0.6f, found));
     }
 
+    [Fact]
+    public void Bounds_and_debug_outlines_show_the_shapes_where_the_physics_holds_them()
+    {
+        using var host = Load(2);
+        var scaled = Scene.Active!.FindObject("Scaled14")!.First<BoxCollider>()!;
+        var b = scaled.Bounds;
+        Assert.True(Vector3.Distance(new Vector3(14, 0, 0), b.Center) < 1e-4f, $"{b.Center}");
+        Assert.True(Vector3.Distance(Vector3.One, b.Size) < 1e-3f, $"{b.Size}");
+        var part = Scene.Active.FindObject("Part")!.First<BoxCollider>()!;
+        Assert.True(Vector3.Distance(new Vector3(16.25f, 0, 0), part.Bounds.Center) < 1e-4f, $"{part.Bounds.Center}");
+
+        EngineSettings.DebugOverlay = true;
+        var lines = new List<DebugDraw.Line>();
+        Scene.Active.Debug.Clear();
+        host.Loop.Draw = () => lines.AddRange(Scene.Active!.Debug.Lines);
+        host.Step();
+        // Twelve edges per box; every line of Box2's outline lies on its unit cube around (2, 0, 0).
+        var box2 = lines.Where(l => Vector3.Distance(l.From, new Vector3(2, 0, 0)) < 0.9f && Vector3.Distance(l.To, new Vector3(2, 0, 0)) < 0.9f).ToList();
+        Assert.Equal(12, box2.Count);
+        Assert.All(box2, l => Assert.Equal(1f, Vector3.Distance(l.From, l.To), 4));
+    }
+
     public static TheoryData<string, string> BadValues => new()
     {
         { "CapsuleCollider", """ "Direction": 3 """ },
