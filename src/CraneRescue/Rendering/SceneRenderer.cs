@@ -336,16 +336,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    readonly List<Collider> _debugColliders = new();
-
-    /// <summary>The debug overlay's 3D part: the frame's debug lines and every collider's outline, seen through walls.</summary>
+    /// <summary>The debug overlay's 3D part: the frame's debug lines (colliders draw their outlines there too), seen through walls.</summary>
     void DrawDebugLines(Scene scene)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        _debugColliders.Clear();
-        scene.AllActive(_debugColliders);
-        for (int i = 0; i < _debugColliders.Count; i++) DebugShapes.Collider(_debugColliders[i]);
         var lines = scene.Debug.Lines;
         for (int i = 0; i < lines.Count; i++)
         {
