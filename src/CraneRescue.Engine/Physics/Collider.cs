@@ -57,20 +57,26 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>World-space box around the shape as the physics holds it (empty when the collider takes no part).</summary>
+    /// <summary>World-space box around the shape where its object is now; empty while the collider is disabled.</summary>
     public Bounds Bounds
     {
         get
         {
-            _world?.EnsureStructure();
-            var body = _shape?.RigidBody;
-            if (body == null) return default;
-            Jitter2.LinearMath.JQuaternion q = body.Orientation;
-            Jitter2.LinearMath.JVector p = body.Position;
-            _shape!.CalculateBoundingBox(q, p, out var box);
-            return Bounds.FromMinMax(box.Min, box.Max);
+            if (!IsActiveAndEnabled) return default;
+            var m = PrimitiveToLocal() * Transform.LocalToWorld;
+            PrimitiveBounds(m, out var min, out var max);
+            return Bounds.FromMinMax(min, max);
         }
     }
+
+    /// <summary>The world box of the primitive under an affine map (row vectors: world = primitive × m).</summary>
+    internal abstract void PrimitiveBounds(in Matrix4x4 m, out Vector3 min, out Vector3 max);
+
+    /// <summary>Half extents along the world axes of a ball of radius r under the map's linear part.</summary>
+    private protected static Vector3 BallExtent(in Matrix4x4 m, float r) => new(
+        r * MathF.Sqrt(m.M11 * m.M11 + m.M21 * m.M21 + m.M31 * m.M31),
+        r * MathF.Sqrt(m.M12 * m.M12 + m.M22 * m.M22 + m.M32 * m.M32),
+        r * MathF.Sqrt(m.M13 * m.M13 + m.M23 * m.M23 + m.M33 * m.M33));
 
     protected void MarkGeometryDirty()
     {
@@ -150,6 +156,17 @@ public sealed class BoxCollider : Collider
     internal override void UpdatePrimitive(RigidBodyShape primitive) =>
         ((BoxShape)primitive).Size = new Jitter2.LinearMath.JVector(Positive(_size.X), Positive(_size.Y), Positive(_size.Z));
 
+    internal override void PrimitiveBounds(in Matrix4x4 m, out Vector3 min, out Vector3 max)
+    {
+        var h = _size * 0.5f;
+        var e = new Vector3(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+        min = m.Translation - e;
+        max = m.Translation + e;
+    }
+
     internal override void DrawOutline(DebugDraw draw, in Matrix4x4 m, Color color)
     {
         var h = _size * 0.5f;
@@ -176,6 +193,13 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape CreatePrimitive() => new SphereShape(Positive(_radius));
 
     internal override void UpdatePrimitive(RigidBodyShape primitive) => ((SphereShape)primitive).Radius = Positive(_radius);
+
+    internal override void PrimitiveBounds(in Matrix4x4 m, out Vector3 min, out Vector3 max)
+    {
+        var e = BallExtent(m, Positive(_radius));
+        min = m.Translation - e;
+        max = m.Translation + e;
+    }
 
     internal override void DrawOutline(DebugDraw draw, in Matrix4x4 m, Color color)
     {
@@ -227,6 +251,15 @@ public sealed class CapsuleCollider : Collider
         var c = (CapsuleShape)primitive;
         c.Radius = Positive(_radius);
         c.Length = CylinderLength;
+    }
+
+    internal override void PrimitiveBounds(in Matrix4x4 m, out Vector3 min, out Vector3 max)
+    {
+        var e = BallExtent(m, Positive(_radius));
+        var a = Vector3.Transform(new Vector3(0, CylinderLength * 0.5f, 0), m);
+        var b = Vector3.Transform(new Vector3(0, -CylinderLength * 0.5f, 0), m);
+        min = Vector3.Min(a, b) - e;
+        max = Vector3.Max(a, b) + e;
     }
 
     internal override void DrawOutline(DebugDraw draw, in Matrix4x4 m, Color color)

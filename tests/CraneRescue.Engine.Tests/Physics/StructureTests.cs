@@ -140,6 +140,14 @@ public class StructureTests
         Assert.True(Vector3.Distance(Vector3.One, b.Size) < 1e-3f, $"{b.Size}");
         var part = Scene.Active.FindObject("Part")!.First<BoxCollider>()!;
         Assert.True(Vector3.Distance(new Vector3(16.25f, 0, 0), part.Bounds.Center) < 1e-4f, $"{part.Bounds.Center}");
+        var capsule = Scene.Active.FindObject("Capsule12")!.First<CapsuleCollider>()!;
+        Assert.True(Vector3.Distance(new Vector3(1, 1, 3), capsule.Bounds.Size) < 1e-4f, $"{capsule.Bounds.Size}");
+        // A body that touches nothing still has its colliders' bounds; a disabled collider has none.
+        Scene.Active.FindObject("Body16")!.First<RigidBody>()!.DetectCollisions = false;
+        Assert.True(Vector3.Distance(new Vector3(16.25f, 0, 0), part.Bounds.Center) < 1e-4f);
+        part.Enabled = false;
+        Assert.Equal(default, part.Bounds);
+        part.Enabled = true;
 
         EngineSettings.DebugOverlay = true;
         var lines = new List<DebugDraw.Line>();
