@@ -22,14 +22,16 @@ public sealed class LevelAutoplay
     const float MinDeflection = 0.05f;
     const float PositionTolerance = 0.08f;
     const float SettleSpeed = 0.35f;
-    const float SwingMargin = 0.9f;
+    const float SwingMargin = 1.3f;
+    // At full speed the cage swings wider than the margin allows; the autoplay drives a little gentler.
+    const float MaxDeflection = 0.75f;
     const float SampleStep = 0.2f;
 
     readonly ScriptedInput _input;
     // The script's nested steps: a step that yields another step runs it to its end first.
     readonly Stack<IEnumerator> _script = new();
     readonly RayHit[] _hits = new RayHit[32];
-    readonly List<Bounds> _hazards = new();
+    readonly List<Collider> _hazards = new();
     SignalBus? _bus;
 
     // The level as the autoplay sees it.
@@ -108,8 +110,14 @@ public sealed class LevelAutoplay
             autoplay.BeforeFrame();
             host.Step();
         }
-        if (!autoplay.IsFinished) autoplay.GiveUp($"no outcome after {maxFrames} frames");
+        autoplay.Abandon($"no outcome after {maxFrames} frames");
         return autoplay;
+    }
+
+    /// <summary>Stops playing and reports <paramref name="why"/>; the level stays undecided.</summary>
+    public void Abandon(string why)
+    {
+        if (Outcome == AutoplayOutcome.Playing) GiveUp(why);
     }
 
     void GiveUp(string why)
@@ -188,8 +196,7 @@ public sealed class LevelAutoplay
 
         _hazards.Clear();
         foreach (var hazard in scene.AllActive<DeathTrigger>())
-            foreach (var c in hazard.SceneObject.All<Collider>())
-                _hazards.Add(c.Bounds);
+            _hazards.AddRange(hazard.SceneObject.All<Collider>());
     }
 
     /// <summary>
@@ -285,7 +292,24 @@ public sealed class LevelAutoplay
                 best = new Plan(safe, sweep, goalRadius);
                 bestCost = cost;
             }
-        return best ?? throw new AutoplayException("every way to the next zone passes a hazard");
+        if (best != null) return best.Value;
+        // An empty cage cannot die; when no clear way exists it may pass a hazard (it loses its collider there).
+        if (!_ignoreHazards && !AnybodyAboard())
+        {
+            _ignoreHazards = true;
+            try { return MakePlan(goalYaw, goalRadius); }
+            finally { _ignoreHazards = false; }
+        }
+        throw new AutoplayException("every way to the next zone passes a hazard");
+    }
+
+    bool _ignoreHazards;
+
+    bool AnybodyAboard()
+    {
+        foreach (var zone in _targets.cageTargets)
+            if (zone.SceneObject.First<CageTargetRescue>()?.rescued is { InCage: true }) return true;
+        return false;
     }
 
     bool PathIsClear(float yaw0, float r0, float safe, float sweep, float goal)
@@ -303,24 +327,67 @@ public sealed class LevelAutoplay
     /// <summary>Whether the cage hanging at its shortest rope below this point would touch a hazard.</summary>
     bool Blocked(Vector3 hangGround)
     {
-        var cageBounds = _cage.collider.Bounds;
-        float half = MathF.Max(cageBounds.Extents.X, cageBounds.Extents.Z) * 1.42f + SwingMargin;
-        float bottom = HangPoint.Y - _rope.minLength - cageBounds.Size.Y - 0.3f;
-        foreach (var h in _hazards)
+        if (_ignoreHazards) return false;
+        // The cage's own box, whether or not its collider is still on (passengers' bodies still meet hazards).
+        var size = _cage.collider is BoxCollider cageBox ? cageBox.Size * _cage.Transform.LossyScale : new Vector3(2f);
+        float reach = new Vector2(size.X, size.Z).Length() / 2 + SwingMargin;
+        float bottom = HangPoint.Y - _rope.minLength - size.Y - 0.3f;
+        foreach (var c in _hazards)
         {
-            if (h.Max.Y < bottom) continue;
-            if (hangGround.X > h.Min.X - half && hangGround.X < h.Max.X + half &&
-                hangGround.Z > h.Min.Z - half && hangGround.Z < h.Max.Z + half) return true;
+            if (!c.SceneObject.ActiveInHierarchy || c.Bounds.Max.Y < bottom) continue;
+            if (c is BoxCollider box)
+            {
+                // The box in its own frame: how far the point lies outside it across the ground.
+                var local = c.Transform.InverseTransformPoint(new Vector3(hangGround.X, c.Transform.Position.Y, hangGround.Z)) - box.Center;
+                var scale = c.Transform.LossyScale;
+                float ox = MathF.Max(0, MathF.Abs(local.X) - box.Size.X / 2) * MathF.Abs(scale.X);
+                float oz = MathF.Max(0, MathF.Abs(local.Z) - box.Size.Z / 2) * MathF.Abs(scale.Z);
+                if (ox * ox + oz * oz < reach * reach) return true;
+                continue;
+            }
+            var b = c.Bounds;
+            if (hangGround.X > b.Min.X - reach && hangGround.X < b.Max.X + reach &&
+                hangGround.Z > b.Min.Z - reach && hangGround.Z < b.Max.Z + reach) return true;
         }
         return false;
     }
 
+    /// <summary>Waits until the rope is up and the cage hangs still, so a new leg starts without a swing.</summary>
+    IEnumerator WaitCalm()
+    {
+        for (int frames = 0; frames < 60 * 6; frames++)
+        {
+            bool up = MathF.Abs(_rope.CurrentLength - _rope.minLength) < 0.05f;
+            if (up && _cage.rigidbody.Velocity.Length() < 0.5f) yield break;
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Holds the stick at rest until the cage hangs nearly under the hook and moves slowly (a swing is slow at its
+    /// ends, so speed alone says little), at most for some frames.
+    /// </summary>
+    IEnumerator Steady(float offset, int maxFrames)
+    {
+        Deflect(Vector2.Zero);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            var d = _cage.Transform.Position - HangPoint;
+            var v = _cage.rigidbody.Velocity;
+            if (new Vector2(d.X, d.Z).Length() < offset && new Vector2(v.X, v.Z).Length() < 0.6f) yield break;
+            yield return null;
+        }
+    }
+
     IEnumerator SteerTo(CageTarget zone)
     {
+        yield return WaitCalm();
         var goal = zone.targetTransform.Position;
         var plan = MakePlan(Yaw(goal), Radius(goal));
+        Activity = $"steering to {zone.SceneObject.Name} (by radius {plan.SafeRadius:0.0}, turning {plan.Sweep:0} degrees)";
         yield return GrabStick();
-        yield return Slide(plan.SafeRadius, loose: true);
+        yield return Slide(plan.SafeRadius, loose: false);
+        yield return Steady(0.35f, 60 * 5);
         yield return Turn(plan.Sweep);
         yield return Slide(plan.GoalRadius, loose: false);
         // Line up the angle once more: sliding does not turn, but the goal angle may be off by the tolerance.
@@ -380,7 +447,7 @@ public sealed class LevelAutoplay
             bool atEnd = (error > 0 && _length.Moved >= _length.maxLength - 1e-4f) || (error < 0 && _length.Moved <= 1e-4f);
             if (MathF.Abs(error) <= tolerance || atEnd) break;
             if (++frames > 60 * 30) throw new AutoplayException("the crane did not reach its radius");
-            Deflect(new Vector2(0, Deflection(error / (_length.sensitivity * ApproachTime))));
+            Deflect(new Vector2(0, Math.Clamp(Deflection(error / (_length.sensitivity * ApproachTime)), -MaxDeflection, MaxDeflection)));
             yield return null;
         }
     }
@@ -399,7 +466,7 @@ public sealed class LevelAutoplay
             float tolerance = PositionTolerance / MathF.Max(Radius(HangPoint), 1f) * MathUtil.Rad2Deg;
             if (MathF.Abs(remaining) <= tolerance) break;
             if (++frames > 60 * 60) throw new AutoplayException("the crane did not reach its angle");
-            Deflect(new Vector2(Deflection(remaining / (_rotation.rotationSpeed * ApproachTime)), 0));
+            Deflect(new Vector2(Math.Clamp(Deflection(remaining / (_rotation.rotationSpeed * ApproachTime)), -MaxDeflection, MaxDeflection), 0));
             yield return null;
         }
     }
