@@ -170,6 +170,10 @@ public sealed class Rope : Component, IPhysicsStepHook
             float change = _targetLength - _length;
             float most = MathF.Max(0.01f, MaxReelSpeed) * dt;
             change = Math.Clamp(change, -most, most);
+            // A load held in place (frozen or kinematic) cannot follow the winch, so winding in waits for it: rope
+            // wound in meanwhile would be a stretch the solver pays back at once, flinging the load when it comes free.
+            if (change < 0f && AttachedBody != null && (AttachedBody.IsKinematic ||
+                (AttachedBody.Constraints & RigidBodyConstraints.FreezePosition) == RigidBodyConstraints.FreezePosition)) change = 0f;
             // The winch as motion of the anchor: winding in moves it away from the load by the wound length.
             Vector3 along = BottomPoint - top;
             float len = along.Length();
