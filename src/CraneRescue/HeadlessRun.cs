@@ -17,6 +17,7 @@ internal static class HeadlessRun
         try
         {
             host.Load(options.Scene);
+            if (options.Autoplay) return Autoplay(host, options);
             int frames = options.Frames ?? 600;
             host.Step(frames);
             Console.WriteLine($"Ran {frames} frames headless; scene '{Scene.Active?.Name}' (build index {SceneLoader.ActiveBuildIndex}).");
@@ -32,5 +33,21 @@ internal static class HeadlessRun
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Lets the autoplay play; one line per level with its outcome. 0 when every level was won.</summary>
+    static int Autoplay(HeadlessHost host, CommandLine options)
+    {
+        Log.ToConsole = false; // the run's one line per level stays readable; the log file keeps the rest
+        var session = new CraneRescue.Game.Gameplay.Autoplay.AutoplaySession(host.Input, options.Levels ?? 1, options.Frames ?? 60 * 240);
+        int reported = 0;
+        while (!session.IsFinished)
+        {
+            session.BeforeFrame();
+            if (!session.IsFinished) host.Step();
+            for (; reported < session.Results.Count; reported++) Console.WriteLine($"Autoplay {session.Results[reported]}");
+        }
+        for (; reported < session.Results.Count; reported++) Console.WriteLine($"Autoplay {session.Results[reported]}");
+        return session.AllWon ? 0 : 1;
     }
 }

@@ -37,7 +37,9 @@ internal sealed class WindowHost
         if (!_options.SizeGiven) FitToMonitor();
 
         var input = new RaylibInput();
-        var loop = new GameLoop(build, input);
+        // With --autoplay the computer plays the level with its own pointer, then hands the pointer back.
+        var autoplay = _options.Autoplay ? new CraneRescue.Game.Gameplay.Autoplay.AutoplayInputSource(input) : null;
+        var loop = new GameLoop(build, autoplay != null ? autoplay : input);
         var renderer = new FrameRenderer();
         renderer.Scene.ShadowOverride = _options.Shadows;
         loop.Draw = () => renderer.Draw(Scene.Active);
@@ -58,6 +60,7 @@ internal sealed class WindowHost
                 HandleWindowKeys(renderer);
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 input.Poll();
+                autoplay?.BeforeFrame();
                 float dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
                 if (frame == 0) dt = 1f / 60f;
                 bool last = _options.Frames is int n && frame + 1 >= n;
