@@ -30,6 +30,7 @@ public sealed class LevelAutoplay
     readonly ScriptedInput _input;
     // The script's nested steps: a step that yields another step runs it to its end first.
     readonly Stack<IEnumerator> _script = new();
+    readonly IReadOnlyList<string>? _order;
     readonly RayHit[] _hits = new RayHit[32];
     readonly List<Collider> _hazards = new();
     SignalBus? _bus;
@@ -47,9 +48,11 @@ public sealed class LevelAutoplay
     CraneLengthSetter _length = null!;
     float _minRadius, _maxRadius;
 
-    public LevelAutoplay(ScriptedInput input)
+    /// <param name="order">Names of the persons in the order to rescue them; none: an order the traps allow.</param>
+    public LevelAutoplay(ScriptedInput input, IReadOnlyList<string>? order = null)
     {
         _input = input;
+        _order = order;
         _script.Push(Play());
     }
 
@@ -102,9 +105,9 @@ public sealed class LevelAutoplay
     }
 
     /// <summary>Plays the loaded level on <paramref name="host"/> until it is decided or <paramref name="maxFrames"/> ran out.</summary>
-    public static LevelAutoplay Run(HeadlessHost host, int maxFrames = 60 * 300)
+    public static LevelAutoplay Run(HeadlessHost host, int maxFrames = 60 * 300, IReadOnlyList<string>? order = null)
     {
-        var autoplay = new LevelAutoplay(host.Input);
+        var autoplay = new LevelAutoplay(host.Input, order);
         while (!autoplay.IsFinished && autoplay.Frames < maxFrames)
         {
             autoplay.BeforeFrame();
@@ -143,7 +146,7 @@ public sealed class LevelAutoplay
         // The persons register one frame after the start hooks; give the level a few frames to settle.
         for (int i = 0; i < 3; i++) yield return null;
         Gather();
-        var order = RescueOrder();
+        var order = _order == null ? RescueOrder() : GivenOrder(_order);
         foreach (var zone in order)
         {
             var person = zone.SceneObject.First<CageTargetRescue>()!.rescued;
@@ -242,6 +245,18 @@ public sealed class LevelAutoplay
         }
         foreach (var z in zones) Place(z);
         return ordered;
+    }
+
+    List<CageTarget> GivenOrder(IReadOnlyList<string> names)
+    {
+        var list = new List<CageTarget>();
+        foreach (var name in names)
+        {
+            var zone = _targets.cageTargets.Find(z => z.SceneObject.First<CageTargetRescue>()?.rescued?.Name == name)
+                       ?? throw new AutoplayException($"nobody called '{name}' waits at a zone");
+            list.Add(zone);
+        }
+        return list;
     }
 
     // ---- Steering ----------------------------------------------------------------------------------------

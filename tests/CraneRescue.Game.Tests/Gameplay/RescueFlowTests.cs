@@ -1,0 +1,96 @@
+using CraneRescue.Engine;
+using CraneRescue.Game.Gameplay;
+using CraneRescue.Game.Gameplay.Autoplay;
+
+namespace CraneRescue.Game.Tests.Gameplay;
+
+/// <summary>What a press of the red button means away from the zones, and how a death ends the level.</summary>
+public sealed class RescueFlowTests
+{
+    /// <summary>Frames a lerp of <paramref name="seconds"/> runs before its completion, stepped as the handler steps it.</summary>
+    static int LerpFrames(float seconds)
+    {
+        float elapsed = 0;
+        int frames = 0;
+        while (elapsed != seconds)
+        {
+            elapsed = MathF.Min(elapsed + Level.Dt, seconds);
+            frames++;
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void A_press_away_from_every_zone_with_nobody_aboard_lowers_and_raises_the_empty_cage_and_play_goes_on()
+    {
+        using var level = new Level("scenes/level01.json");
+        Assert.False(level.Targets.IsInRadius);
+        float ground = level.Rope.DistanceToGround;
+        level.Host.PointerDown(level.ScreenOf(level.Button.SceneObject.First<Collider>()!.Bounds.Center));
+        Assert.False(level.Panel.Enabled);
+        level.Host.PointerUp();
+        int drop = LerpFrames(CraneRopeHandler.DropTime);
+        level.Host.Step(drop - 2); // the press frame and the release frame were steps of the drop too
+        Assert.Equal(ground, level.Rope.CurrentLength, 3);
+        Assert.False(level.Panel.Enabled);
+        level.Host.Step();
+        Assert.True(level.Panel.Enabled); // one frame after the last length
+        level.Host.Wait(CraneRopeHandler.PullUpTime + 0.1f);
+        Assert.Equal(level.Rope.minLength, level.Rope.CurrentLength, 3);
+        Assert.Empty(level.Signals);
+        Assert.True(level.Panel.root.ActiveSelf);
+
+        var autoplay = LevelAutoplay.Run(level.Host, 60 * 120);
+        Assert.Equal(AutoplayOutcome.Won, autoplay.Outcome);
+    }
+
+    [Fact]
+    public void The_same_press_after_somebody_boarded_loses_the_level_one_frame_after_the_drop()
+    {
+        using var level = new Level("scenes/level02.json");
+        var ben = level.Person("Ben");
+        var autoplay = new LevelAutoplay(level.Host.Input, new[] { "Ben", "Chloe" });
+        while (!(ben.InCage && level.Panel.Enabled && !level.Host.Input.PointerHeld))
+        {
+            autoplay.BeforeFrame();
+            level.Host.Step();
+            Assert.True(autoplay.Frames < 60 * 60, "Ben never boarded");
+        }
+        level.Host.Wait(3f);
+        Assert.False(level.Targets.IsInRadius); // Ben's zone is off and Chloe's is far
+        Assert.True(level.Cage.collider.Enabled);
+
+        level.Host.PointerDown(level.ScreenOf(level.Button.SceneObject.First<Collider>()!.Bounds.Center));
+        int pressed = Time.FrameCount;
+        Assert.True(level.Panel.Enabled); // a failed drop leaves the controls on
+        level.Host.PointerUp();
+        Assert.True(level.Host.RunUntil(() => level.Signals.Count > 0, 120));
+        var (frame, signal) = level.Signals[0];
+        Assert.False(signal.IsWin);
+        Assert.Equal(pressed + LerpFrames(CraneRopeHandler.DropTime), frame);
+        Assert.False(level.Panel.root.ActiveSelf);
+    }
+
+    [Fact]
+    public void Rescuing_another_first_drops_the_trap_on_eva_and_the_level_is_lost_with_her_zone_off()
+    {
+        using var level = new Level("scenes/level03.json");
+        var eva = level.Person("Eva");
+        var trap = Scene.Active!.FirstActive<ActiveRigidbodyTrap>()!;
+        var evaZone = level.Zone("Zone Eva");
+        var autoplay = LevelAutoplay.Run(level.Host, 60 * 120, new[] { "Dan", "Eva", "Finn" });
+
+        Assert.Equal(AutoplayOutcome.Lost, autoplay.Outcome);
+        Assert.True(level.Person("Dan").InCage);
+        Assert.True(trap.IsActive);
+        Assert.True(eva.IsDead);
+        Assert.False(evaZone.SceneObject.ActiveSelf);
+        Assert.False(evaZone.IsInRadius);
+        Assert.False(level.Signals[0].Signal.IsWin);
+        Assert.False(level.Panel.root.ActiveSelf);
+        // The body goes limp: the limbs fall under physics, the animator stops and the living collider is off.
+        Assert.False(eva.Animator.Enabled);
+        Assert.False(eva.SceneObject.First<Collider>()!.Enabled);
+        Assert.All(eva.SceneObject.AllInTree<RigidBody>(), b => Assert.False(b.IsKinematic));
+    }
+}
