@@ -372,9 +372,10 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
             c._shape.Owner = owner;
             if (owner != null)
             {
+                // Mass properties come from the colliders a body has when it is built; later arrivals keep them
+                // (a ragdoll's limbs switch colliders on and off), except the first solid one of a body that had none.
+                if (!c.IsTrigger && !owner._massDirty && !HasSolidCollider(owner)) owner._massDirty = true;
                 owner._colliders.Add(c);
-                // A collider that joins a running body keeps its mass; one present from the start sets it.
-                if (!c.IsTrigger && owner._massDirty == false && owner._colliders.Count == 1) owner._massDirty = true;
             }
         }
         if (!Place(c))
@@ -386,6 +387,13 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
         }
         c._broken = false;
         SyncShapeMembership(c);
+    }
+
+    static bool HasSolidCollider(RigidBody rb)
+    {
+        foreach (var c in rb._colliders)
+            if (!c.IsTrigger && !c._broken) return true;
+        return false;
     }
 
     /// <summary>Sets the shape's placement from the transforms; false when the map is degenerate.</summary>
@@ -514,7 +522,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
     void ApplyBodySettings(RigidBody rb)
     {
         var jb = rb._jbody!;
-        jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (jb.MotionType != motion) jb.MotionType = motion;
         jb.AffectedByGravity = rb.UseGravity;
         jb.Friction = rb.Friction;
         jb.Restitution = rb.Bounciness;
@@ -542,7 +551,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
         JVector anchor = t.TransformPoint(j.Anchor);
         var axisLocal = j.Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(j.Axis) : Vector3.UnitY;
         JVector axis = Vector3.Normalize(t.TransformDirection(axisLocal));
-        // Joined bodies are built so that a and b are both in the solver; the order keeps b as the parent side.
+        // The connected body comes first, so the limits measure this body's turn against it.
         var socket = _world.CreateConstraint<BallSocket>(jbB, ja);
         socket.Initialize(anchor);
         j._socket = socket;
