@@ -69,47 +69,63 @@ public sealed class CageTarget : InjectedMono
         if (_pulses == null || _pulses.Length != materials.Length)
         {
             _pulses = new Pulse[materials.Length];
-            for (int i = 0; i < materials.Length; i++) _pulses[i] = new Pulse(this, materials[i]);
+            for (int i = 0; i < materials.Length; i++) _pulses[i] = new Pulse(materials[i]);
         }
-        for (int i = 0; i < _pulses.Length; i++) _pulses[i].Flick(false);
+        for (int i = 0; i < _pulses.Length; i++) _pulses[i].Flick(false, _color, _flickAlpha);
     }
 
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
         _isInRadius = false;
-        // A hidden zone needs no pulse; stopping it keeps a later Enable from running two pulses on one material.
         if (_pulses != null)
-            for (int i = 0; i < _pulses.Length; i++) _pulses[i].Stop();
+            for (int i = 0; i < _pulses.Length; i++) _pulses[i].Running = false;
     }
 
-    /// <summary>The endless pulse of one material: towards the tint at full alpha, then at the dim alpha, 0.5 s each.</summary>
+    // The pulse runs after the frame's radius test, where the tweens of the frame would run.
+    protected internal override void OnAfterFrame()
+    {
+        if (_pulses == null) return;
+        for (int i = 0; i < _pulses.Length; i++) _pulses[i].Advance(Time.DeltaTime, _color, _flickAlpha);
+    }
+
+    /// <summary>
+    /// The endless pulse of one material: a colour change with the tweens' default ease towards the tint at full
+    /// alpha, then towards it at the dim alpha, 0.5 s each, the tint taken as each half begins. Kept by hand rather
+    /// than as a chain of tweens so that a pulsing zone allocates nothing.
+    /// </summary>
     sealed class Pulse
     {
-        readonly CageTarget _owner;
         readonly Material _material;
-        readonly Action _toDim, _toFull;
-        Tween? _tween;
+        Color _from, _to;
+        float _elapsed;
+        bool _dim;
 
-        public Pulse(CageTarget owner, Material material)
+        public Pulse(Material material) => _material = material;
+
+        public bool Running;
+
+        public void Flick(bool dim, Color tint, float flickAlpha)
         {
-            _owner = owner;
-            _material = material;
-            _toDim = () => Flick(true);
-            _toFull = () => Flick(false);
+            _dim = dim;
+            _from = _material.Color;
+            _to = new Color(tint.R, tint.G, tint.B, dim ? flickAlpha : 1f);
+            _elapsed = 0f;
+            Running = true;
         }
 
-        public void Flick(bool dim)
+        public void Advance(float dt, Color tint, float flickAlpha)
         {
-            var c = _owner._color;
-            var target = new Color(c.R, c.G, c.B, dim ? _owner._flickAlpha : 1f);
-            _tween = _material.ColorTo(target, FlickHalfPulse).OnComplete(dim ? _toFull : _toDim);
-        }
-
-        public void Stop()
-        {
-            _tween?.Kill();
-            _tween = null;
+            if (!Running) return;
+            _elapsed += dt;
+            while (_elapsed >= FlickHalfPulse)
+            {
+                float over = _elapsed - FlickHalfPulse;
+                _material.Color = _to;
+                Flick(!_dim, tint, flickAlpha);
+                _elapsed = over;
+            }
+            _material.Color = Color.Lerp(_from, _to, Easing.Evaluate(Tween.DefaultEase, _elapsed / FlickHalfPulse));
         }
     }
 
