@@ -93,4 +93,34 @@ public sealed class RescueFlowTests
         Assert.False(eva.SceneObject.First<Collider>()!.Enabled);
         Assert.All(eva.SceneObject.AllInTree<RigidBody>(), b => Assert.False(b.IsKinematic));
     }
+
+    [Fact]
+    public void With_three_persons_the_win_fires_once_right_after_the_first_of_them_sets_off()
+    {
+        using var level = new Level("scenes/level03.json");
+        var persons = level.Rescued.Registered.ToList();
+        Assert.Equal(new[] { "Dan", "Eva", "Finn" }, persons.Select(p => p.Name)); // registration follows the scene
+        string[]? statesAtWin = null;
+        CraneRescue.Game.Framework.MonoDI.Instance!.Signal.Sub<CraneRescue.Game.Ui.FinishLevelHandler.FinishSignal>(
+            _ => statesAtWin ??= persons.Select(p => p.Animator.CurrentState ?? "").ToArray());
+        var autoplay = LevelAutoplay.Run(level.Host, 60 * 150);
+        Assert.Equal(AutoplayOutcome.Won, autoplay.Outcome);
+        Assert.Equal(new[] { Rescued.WalkState, Rescued.IdleState, Rescued.IdleState }, statesAtWin);
+        level.Host.Step();
+        Assert.All(persons, p => Assert.Equal(Rescued.WalkState, p.Animator.CurrentState)); // the others set off in the same frame
+        Assert.Single(level.Signals);
+    }
+
+    [Fact]
+    public void The_persons_register_one_frame_after_the_start_hooks_and_wave_for_help()
+    {
+        using var host = GameFixture.Real();
+        host.Load(GameFixture.IndexOf(host, "scenes/level02.json"));
+        host.Step(); // the container's first frame: the start pass
+        var registry = Scene.Active!.FirstActive<RescuedManager>()!;
+        Assert.Empty(registry.Registered);
+        host.Step();
+        Assert.Equal(2, registry.Registered.Count);
+        Assert.All(registry.Registered, p => Assert.Equal(Rescued.WaitState, p.Animator.CurrentState));
+    }
 }
