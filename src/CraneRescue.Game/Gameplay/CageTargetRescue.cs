@@ -1,3 +1,4 @@
+using CraneRescue.Engine;
 using CraneRescue.Game.Framework;
 
 namespace CraneRescue.Game.Gameplay;
@@ -11,6 +12,11 @@ public sealed class CageTargetRescue : InjectedMono
     public override void OnSyncStart()
     {
         base.OnSyncStart();
+        if (rescued == null)
+        {
+            Log.Error($"Landing zone '{SceneObject.Path}' names no person: set CageTargetRescue.rescued in the level.");
+            return;
+        }
         rescued.OnDeath += cageTarget.Disable;
     }
 }

@@ -30,6 +30,12 @@ public sealed class CraneSystem : InjectedMono
     public override void OnSyncAfterStart()
     {
         base.OnSyncAfterStart();
+        if (_crane == null || _crane.cage == null || _crane.ropeHandler == null || _controlPanel == null || _cageTargets == null)
+        {
+            Log.Error($"'{SceneObject.Path}': the level's crane (CraneSystem._crane with its cage and rope handler), " +
+                      "control panel and landing zones must all be in the scene; the level cannot be played.");
+            return;
+        }
         _controlPanel.OnRedButtonPress += OnRopeDrop;
         Cage.OnDeath += CageDeath;
         _controlPanel.OnRedButtonUp += Rope.PullUpFrame;
