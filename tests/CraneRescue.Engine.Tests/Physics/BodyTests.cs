@@ -1,6 +1,6 @@
 using System.Numerics;
 using CraneRescue.Engine;
-using CraneRescue.Engine.Tests.Core;
+using static CraneRescue.Engine.Tests.PhysicsTests.PhysicsFixture;
 
 namespace CraneRescue.Engine.Tests.PhysicsTests;
 
@@ -8,15 +8,7 @@ public class BodyTests
 {
     const int Drop = 0;
 
-    static HeadlessHost Load(int scene = Drop)
-    {
-        var host = Fixture.Host("Physics");
-        PhysicsProbe.Reset();
-        host.Load(scene);
-        return host;
-    }
-
-    static SceneObject Find(string name) => Scene.Active!.FindObject(name)!;
+    static HeadlessHost Load(int scene = Drop) => PhysicsFixture.Load(scene);
 
     [Fact]
     public void Dropped_bodies_come_to_rest_on_the_floor_and_fall_asleep()

@@ -1,26 +1,12 @@
 using System.Numerics;
 using CraneRescue.Engine;
-using CraneRescue.Engine.Tests.Core;
+using static CraneRescue.Engine.Tests.PhysicsTests.PhysicsFixture;
 
 namespace CraneRescue.Engine.Tests.PhysicsTests;
 
 public class ContactTests
 {
-    static HeadlessHost Load()
-    {
-        var host = Fixture.Host("Physics");
-        PhysicsProbe.Reset();
-        host.Load(0);
-        return host;
-    }
-
-    static SceneObject Find(string name) => Scene.Active!.FindObject(name)!;
-
-    static List<string> Calls(string who, string other) =>
-        PhysicsProbe.Journal.Select(j => j.Split(':')).Where(p => p[1] == who && p[3] == other).Select(p => p[2]).ToList();
-
-    static List<int> Frames(string who, string what, string other) =>
-        PhysicsProbe.Journal.Select(j => j.Split(':')).Where(p => p[1] == who && p[2] == what && p[3] == other).Select(p => int.Parse(p[0])).ToList();
+    static HeadlessHost Load() => PhysicsFixture.Load(0);
 
     [Fact]
     public void A_landing_begins_once_stays_every_awake_step_and_stops_staying_once_asleep()

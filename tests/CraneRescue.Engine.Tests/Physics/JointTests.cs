@@ -1,6 +1,5 @@
 using System.Numerics;
 using CraneRescue.Engine;
-using CraneRescue.Engine.Tests.Core;
 
 namespace CraneRescue.Engine.Tests.PhysicsTests;
 
@@ -8,12 +7,7 @@ public class JointTests
 {
     const int Ragdoll = 3;
 
-    static HeadlessHost Load()
-    {
-        var host = Fixture.Host("Physics");
-        host.Load(Ragdoll);
-        return host;
-    }
+    static HeadlessHost Load() => PhysicsFixture.Load(Ragdoll);
 
     static SceneObject[] Limbs() => Enumerable.Range(0, 4).Select(i => Scene.Active!.FindObject($"Limb{i}")!).ToArray();
 

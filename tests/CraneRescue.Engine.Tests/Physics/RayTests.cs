@@ -1,6 +1,5 @@
 using System.Numerics;
 using CraneRescue.Engine;
-using CraneRescue.Engine.Tests.Core;
 
 namespace CraneRescue.Engine.Tests.PhysicsTests;
 
@@ -9,12 +8,7 @@ public class RayTests
     const int Rays = 2;
     static readonly Vector3 AlongX = Vector3.UnitX;
 
-    static HeadlessHost Load()
-    {
-        var host = Fixture.Host("Physics");
-        host.Load(Rays);
-        return host;
-    }
+    static HeadlessHost Load() => PhysicsFixture.Load(Rays);
 
     static string Names(RayHit[] hits, int count) =>
         string.Join(" ", hits.Take(count).OrderBy(h => h.Distance).Select(h => $"{h.Collider.Name}@{h.Distance:0.00}"));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CraneRescue.Engine;
-using CraneRescue.Engine.Tests.Core;
 
 namespace CraneRescue.Engine.Tests.PhysicsTests;
 
@@ -10,7 +9,7 @@ public class RopeTests
 
     sealed class Rig : IDisposable
     {
-        public readonly HeadlessHost Host = Fixture.Host("Physics");
+        public readonly HeadlessHost Host = PhysicsFixture.Load(RopeScene);
         public readonly SceneObject Hook, Cage;
         public readonly Rope Rope;
         public readonly RopeLengthCursor Cursor;
@@ -18,8 +17,6 @@ public class RopeTests
 
         public Rig()
         {
-            PhysicsProbe.Reset();
-            Host.Load(RopeScene);
             Hook = Scene.Active!.FindObject("Hook")!;
             Cage = Scene.Active.FindObject("Cage")!;
             Rope = Hook.First<Rope>()!;

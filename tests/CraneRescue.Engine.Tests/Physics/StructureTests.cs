@@ -1,21 +1,14 @@
 using System.Numerics;
 using CraneRescue.Engine;
 using CraneRescue.Engine.Tests.Core;
+using static CraneRescue.Engine.Tests.PhysicsTests.PhysicsFixture;
 
 namespace CraneRescue.Engine.Tests.PhysicsTests;
 
 /// <summary>Which body a collider belongs to as the hierarchy changes, sensors on moving bodies, and bad scene values.</summary>
 public class StructureTests
 {
-    static HeadlessHost Load(int scene = 0)
-    {
-        var host = Fixture.Host("Physics");
-        PhysicsProbe.Reset();
-        host.Load(scene);
-        return host;
-    }
-
-    static SceneObject Find(string name) => Scene.Active!.FindObject(name)!;
+    static HeadlessHost Load(int scene = 0) => PhysicsFixture.Load(scene);
 
     [Fact]
     public void A_static_collider_parented_under_a_body_rides_with_it_and_stands_alone_again_when_detached()

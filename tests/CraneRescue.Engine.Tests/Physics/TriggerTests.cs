@@ -1,6 +1,6 @@
 using System.Numerics;
 using CraneRescue.Engine;
-using CraneRescue.Engine.Tests.Core;
+using static CraneRescue.Engine.Tests.PhysicsTests.PhysicsFixture;
 
 namespace CraneRescue.Engine.Tests.PhysicsTests;
 
@@ -8,20 +8,7 @@ public class TriggerTests
 {
     const int Triggers = 1;
 
-    static HeadlessHost Load()
-    {
-        var host = Fixture.Host("Physics");
-        PhysicsProbe.Reset();
-        host.Load(Triggers);
-        return host;
-    }
-
-    /// <summary>The journal lines of one receiver about one other object, without the frame numbers.</summary>
-    static List<string> Calls(string who, string other) =>
-        PhysicsProbe.Journal.Where(j => j.Split(':')[1] == who && j.Split(':')[3] == other).Select(j => j.Split(':')[2]).ToList();
-
-    static List<int> Frames(string who, string what, string other) =>
-        PhysicsProbe.Journal.Select(j => j.Split(':')).Where(p => p[1] == who && p[2] == what && p[3] == other).Select(p => int.Parse(p[0])).ToList();
+    static HeadlessHost Load() => PhysicsFixture.Load(Triggers);
 
     static List<string> Collapse(List<string> calls)
     {
