@@ -190,62 +190,46 @@ sealed class MaterialColorTween : Tween
     }
 }
 
-/// <summary>A float read and written through two functions.</summary>
-sealed class FloatTween : Tween
+/// <summary>A value read and written through two functions; the kinds below say how it blends and how far it goes.</summary>
+abstract class AccessorTween<T> : Tween where T : struct
 {
-    readonly Func<float> _get;
-    readonly Action<float> _set;
-    readonly float _end;
-    float _start;
+    readonly Func<T> _get;
+    readonly Action<T> _set;
+    protected readonly T _end;
+    protected T _start;
 
-    public FloatTween(Func<float> get, Action<float> set, float end, float duration) : base(duration)
+    protected AccessorTween(Func<T> get, Action<T> set, T end, float duration) : base(duration)
     {
         _get = get ?? throw new ArgumentNullException(nameof(get));
         _set = set ?? throw new ArgumentNullException(nameof(set));
         _end = end;
     }
 
+    protected abstract T Lerp(float t);
+
     protected override void CaptureStart() => _start = _get();
+    protected override void Apply(float t) => _set(Lerp(t));
+}
+
+sealed class FloatTween(Func<float> get, Action<float> set, float end, float duration)
+    : AccessorTween<float>(get, set, end, duration)
+{
+    protected override float Lerp(float t) => TweenMath.Lerp(_start, _end, t);
     protected override float Distance() => MathF.Abs(_end - _start);
-    protected override void Apply(float t) => _set(TweenMath.Lerp(_start, _end, t));
 }
 
-sealed class Vector3Tween : Tween
+sealed class Vector3Tween(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration)
+    : AccessorTween<Vector3>(get, set, end, duration)
 {
-    readonly Func<Vector3> _get;
-    readonly Action<Vector3> _set;
-    readonly Vector3 _end;
-    Vector3 _start;
-
-    public Vector3Tween(Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) : base(duration)
-    {
-        _get = get ?? throw new ArgumentNullException(nameof(get));
-        _set = set ?? throw new ArgumentNullException(nameof(set));
-        _end = end;
-    }
-
-    protected override void CaptureStart() => _start = _get();
+    protected override Vector3 Lerp(float t) => TweenMath.Lerp(_start, _end, t);
     protected override float Distance() => Vector3.Distance(_start, _end);
-    protected override void Apply(float t) => _set(TweenMath.Lerp(_start, _end, t));
 }
 
-sealed class ColorValueTween : Tween
+sealed class ColorValueTween(Func<Color> get, Action<Color> set, Color end, float duration)
+    : AccessorTween<Color>(get, set, end, duration)
 {
-    readonly Func<Color> _get;
-    readonly Action<Color> _set;
-    readonly Color _end;
-    Color _start;
-
-    public ColorValueTween(Func<Color> get, Action<Color> set, Color end, float duration) : base(duration)
-    {
-        _get = get ?? throw new ArgumentNullException(nameof(get));
-        _set = set ?? throw new ArgumentNullException(nameof(set));
-        _end = end;
-    }
-
-    protected override void CaptureStart() => _start = _get();
+    protected override Color Lerp(float t) => TweenMath.Lerp(_start, _end, t);
     protected override float Distance() => TweenMath.Distance(_start, _end);
-    protected override void Apply(float t) => _set(TweenMath.Lerp(_start, _end, t));
 }
 
 /// <summary>Changes nothing: a wait inside a sequence, or the carrier of a delayed callback.</summary>
