@@ -969,66 +969,49 @@ internal sealed class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFil
                 if (ending != (pass == 0)) continue;
                 if (e.Kind <= EventKind.TriggerExit)
                 {
-                    DeliverTrigger(e.Kind, e.A, e.B);
-                    DeliverTrigger(e.Kind, e.B, e.A);
+                    Deliver(e.Kind, e.A, e.B, default);
+                    Deliver(e.Kind, e.B, e.A, default);
                 }
                 else
                 {
-                    DeliverContact(e.Kind, e.A, new Contact(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity, e.Impulse));
-                    DeliverContact(e.Kind, e.B, new Contact(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity, e.Impulse));
+                    Deliver(e.Kind, e.A, e.B, new Contact(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity, e.Impulse));
+                    Deliver(e.Kind, e.B, e.A, new Contact(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity, e.Impulse));
                 }
             }
         }
         _events.Clear();
     }
 
-    static void DeliverTrigger(EventKind kind, Collider receiver, Collider other)
+    // The receiver's own object hears the event, and so does the object of the body it belongs to.
+    // A trigger event carries only the other collider; a contact event carries the contact.
+    static void Deliver(EventKind kind, Collider receiver, Collider other, in Contact contact)
     {
         var obj = receiver.SceneObjectOrNull;
         if (obj == null || obj.IsDestroyed) return;
-        TriggerCalls(kind, obj, other);
+        CallComponents(kind, obj, other, contact);
         var body = receiver._body?.SceneObjectOrNull;
-        if (body != null && body != obj) TriggerCalls(kind, body, other);
+        if (body != null && body != obj) CallComponents(kind, body, other, contact);
     }
 
-    static void TriggerCalls(EventKind kind, SceneObject obj, Collider other)
+    static void CallComponents(EventKind kind, SceneObject obj, Collider other, in Contact contact)
     {
+        bool trigger = kind <= EventKind.TriggerExit;
         var comps = obj._components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c._kind.Triggers || !c.IsActiveAndEnabled) continue;
+            if (!(trigger ? c._kind.Triggers : c._kind.Contacts) || !c.IsActiveAndEnabled) continue;
             try
             {
-                if (kind == EventKind.TriggerEnter) c.OnTriggerEntered(other);
-                else if (kind == EventKind.TriggerStay) c.OnTriggerStaying(other);
-                else c.OnTriggerExited(other);
-            }
-            catch (Exception e) { GameLoop.ReportCallbackFault(c, e); }
-        }
-    }
-
-    static void DeliverContact(EventKind kind, Collider receiver, in Contact contact)
-    {
-        var obj = receiver.SceneObjectOrNull;
-        if (obj == null || obj.IsDestroyed) return;
-        ContactCalls(kind, obj, contact);
-        var body = receiver._body?.SceneObjectOrNull;
-        if (body != null && body != obj) ContactCalls(kind, body, contact);
-    }
-
-    static void ContactCalls(EventKind kind, SceneObject obj, in Contact contact)
-    {
-        var comps = obj._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c._kind.Contacts || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (kind == EventKind.ContactBegin) c.OnContactBegan(contact);
-                else if (kind == EventKind.ContactStay) c.OnContactStaying(contact);
-                else c.OnContactEnded(contact);
+                switch (kind)
+                {
+                    case EventKind.TriggerEnter: c.OnTriggerEntered(other); break;
+                    case EventKind.TriggerStay: c.OnTriggerStaying(other); break;
+                    case EventKind.TriggerExit: c.OnTriggerExited(other); break;
+                    case EventKind.ContactBegin: c.OnContactBegan(contact); break;
+                    case EventKind.ContactStay: c.OnContactStaying(contact); break;
+                    default: c.OnContactEnded(contact); break;
+                }
             }
             catch (Exception e) { GameLoop.ReportCallbackFault(c, e); }
         }
