@@ -134,7 +134,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         for (int l = 0; l < lines.Length; l++)
         {
             var line = lines[l];
-            float pen = col switch { 0 => x, 1 => x + (width - line.Width) * 0.5f, _ => x + width - line.Width };
+            float pen = LineLeft(line, x, width, col);
             float top = y0 + l * advance;
             var span = text.Slice(line.Start, line.Length);
             for (int i = 0; i < span.Length; i++)
@@ -172,7 +172,7 @@ internal sealed unsafe class TextRenderer : IDisposable
                 for (int l = 0; l < lines.Length; l++)
                 {
                     var line = lines[l];
-                    float pen = col switch { 0 => x, 1 => x + (width - line.Width) * 0.5f, _ => x + width - line.Width };
+                    float pen = LineLeft(line, x, width, col);
                     float top = y0 + l * advance;
                     var span = text.Slice(line.Start, line.Length);
                     for (int i = 0; i < span.Length; i++)
@@ -185,6 +185,10 @@ internal sealed unsafe class TextRenderer : IDisposable
             }
         }
     }
+
+    /// <summary>Where a line starts in a box at <paramref name="x"/> of <paramref name="width"/>: left, centred or right (column 0, 1, 2).</summary>
+    static float LineLeft(in TextLine line, float x, float width, int col) =>
+        col switch { 0 => x, 1 => x + (width - line.Width) * 0.5f, _ => x + width - line.Width };
 
     float Advance(int codepoint)
     {
