@@ -58,8 +58,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool shadows = GlExtras.Load();
         string litFragment = shadows ? Shaders.LitFragment.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : Shaders.LitFragment;
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, litFragment);
-        _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        _depth = Raylib.LoadShaderFromMemory(Shaders.PositionVertex, Shaders.DepthFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.PositionVertex, Shaders.SkyFragment);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
         _depthMaterial = Raylib.LoadMaterialDefault();

@@ -110,7 +110,8 @@ internal static class Shaders
         }
         """;
 
-    public const string DepthVertex = """
+    /// <summary>Places the vertex and hands nothing on: the shadow depth pass and the sky both draw with it.</summary>
+    public const string PositionVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
@@ -124,13 +125,6 @@ internal static class Shaders
         """;
 
     /// <summary>The sky behind everything: a gradient from the horizon up, with a faint glow around the sun.</summary>
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
     public const string SkyFragment = """
         #version 330
         uniform vec2 viewport;
