@@ -10,25 +10,8 @@ internal static class FrameworkBenchHost
 {
     public static HeadlessHost Create(out string folder)
     {
-        folder = Path.Combine(Path.GetTempPath(), "cranerescue-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "scenes"));
-        Directory.CreateDirectory(Path.Combine(folder, "templates"));
-        Directory.CreateDirectory(Path.Combine(folder, "data"));
-        File.Copy(Path.Combine(BuildList.DefaultContentRoot, "templates", "system.json"), Path.Combine(folder, "templates", "system.json"));
-        File.WriteAllText(Path.Combine(folder, "build.json"), """{ "scenes": [ "scenes/bench.json" ] }""");
-        File.WriteAllText(Path.Combine(folder, "scenes", "bench.json"), """{ "objects": [ { "template": "templates/system.json" } ] }""");
-        Log.ToConsole = false;
         GameAssembly.Register();
-        var host = new HeadlessHost(new HeadlessOptions { ContentRoot = folder, DataFolder = Path.Combine(folder, "data") });
-        host.Load(0);
-        return host;
-    }
-
-    public static void Remove(HeadlessHost host, string folder)
-    {
-        host.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
+        return BenchFolder.CreateHost("bench", """{ "objects": [ { "template": "templates/system.json" } ] }""", out folder, "system.json");
     }
 }
 

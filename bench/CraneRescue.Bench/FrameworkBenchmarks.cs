@@ -73,7 +73,7 @@ public class FrameworkInjectionBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => FrameworkBenchHost.Remove(_host, _folder);
+    public void Cleanup() => BenchFolder.Remove(_host, _folder);
 
     [Benchmark(OperationsPerInvoke = 1000)]
     public void FixDependencies1000()
@@ -101,7 +101,7 @@ public class FrameworkFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => FrameworkBenchHost.Remove(_host, _folder);
+    public void Cleanup() => BenchFolder.Remove(_host, _folder);
 
     [Benchmark]
     public void HeadlessFrame500() => _host.Step();

@@ -21,25 +21,7 @@ internal static class LevelScene
 {
     const float Dt = 1f / 60f;
 
-    public static HeadlessHost CreateHost(out string folder)
-    {
-        folder = Path.Combine(Path.GetTempPath(), "cranerescue-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(folder, "scenes"));
-        Directory.CreateDirectory(Path.Combine(folder, "data"));
-        File.WriteAllText(Path.Combine(folder, "build.json"), """{ "scenes": [ "scenes/empty.json" ] }""");
-        File.WriteAllText(Path.Combine(folder, "scenes", "empty.json"), """{ "objects": [] }""");
-        Log.ToConsole = false;
-        var host = new HeadlessHost(new HeadlessOptions { ContentRoot = folder, DataFolder = Path.Combine(folder, "data") });
-        host.Load(0);
-        return host;
-    }
-
-    public static void Remove(HeadlessHost host, string folder)
-    {
-        host.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public static HeadlessHost CreateHost(out string folder) => BenchFolder.CreateHost("empty", """{ "objects": [] }""", out folder);
 
     static IEnumerable<(Vector3 Position, Vector3 Size)> Blocks()
     {
@@ -237,7 +219,7 @@ public class PhysicsStepBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (_host != null) LevelScene.Remove(_host, _folder);
+        if (_host != null) BenchFolder.Remove(_host, _folder);
         _raw?.Dispose();
     }
 
@@ -297,7 +279,7 @@ public class PhysicsRayBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => LevelScene.Remove(_host, _folder);
+    public void Cleanup() => BenchFolder.Remove(_host, _folder);
 
     [Benchmark]
     public int RaycastAll() => Physics.RaycastAll(_origin, _direction, _hits, 400f);
