@@ -22,13 +22,8 @@ public class TweenBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        _root = Path.Combine(Path.GetTempPath(), "cranerescue-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
-        File.WriteAllText(Path.Combine(_root, "build.json"), "{ \"scenes\": [ \"scenes/bench.json\" ] }");
-        File.WriteAllText(Path.Combine(_root, "scenes", "bench.json"), "{ \"objects\": [ { \"name\": \"Anchor\" } ] }");
-        _host = new HeadlessHost(new HeadlessOptions { ContentRoot = _root, DataFolder = Path.Combine(_root, "data") });
-        var scene = _host.Load(0);
+        _host = BenchFolder.CreateHost("bench", "{ \"objects\": [ { \"name\": \"Anchor\" } ] }", out _root);
+        var scene = _host.Scene!;
 
         // 1,000 endless tweens of the kinds levels use: moves, turns, scales, colour pulses and plain values.
         for (int i = 0; i < 1000; i++)
@@ -86,8 +81,7 @@ public class TweenBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        BenchFolder.Remove(_host, _root);
     }
 
     /// <summary>The tween phase of one frame: 1,000 tweens advanced and written.</summary>

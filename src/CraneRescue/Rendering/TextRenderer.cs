@@ -140,7 +140,8 @@ internal sealed unsafe class TextRenderer : IDisposable
             for (int i = 0; i < span.Length; i++)
             {
                 int cp = Codepoint(span, ref i);
-                if (!atlas.TryGet(cp, out var g)) continue;
+                // A glyph the font lacks keeps the gap the layout measured for it, so alignment holds.
+                if (!atlas.TryGet(cp, out var g)) { pen += Advance(cp) * s; continue; }
                 if (g.W > 0)
                 {
                     Rlgl.CheckRenderBatchLimit(4);
