@@ -16,7 +16,7 @@ public sealed class BallSocketJoint : Component
     /// <summary>The joint point in this object's local frame.</summary>
     public Vector3 Anchor;
     /// <summary>The limb axis in this object's local frame: the cone's centre line and the twist axis.</summary>
-    public Vector3 Axis = Vector3.UnitY;
+    public Vector3 Axis = MathUtil.Up;
     /// <summary>Largest tilt of the axis in degrees; 180 or more leaves the tilt free.</summary>
     public float ConeAngle = 180f;
     /// <summary>Twist range in degrees about the axis; -180 to 180 leaves the twist free.</summary>

@@ -204,8 +204,8 @@ public sealed class SphereCollider : Collider
     internal override void DrawOutline(DebugDraw draw, in Matrix4x4 m, Color color)
     {
         float r = Positive(_radius);
-        Circle(draw, m, Vector3.Zero, Vector3.UnitX, Vector3.UnitY, r, color);
-        Circle(draw, m, Vector3.Zero, Vector3.UnitY, Vector3.UnitZ, r, color);
+        Circle(draw, m, Vector3.Zero, Vector3.UnitX, MathUtil.Up, r, color);
+        Circle(draw, m, Vector3.Zero, MathUtil.Up, Vector3.UnitZ, r, color);
         Circle(draw, m, Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, r, color);
     }
 }

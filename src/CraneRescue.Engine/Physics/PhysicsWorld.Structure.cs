@@ -252,7 +252,7 @@ internal sealed partial class PhysicsWorld
         var jbB = b?._jbody ?? _world.NullBody;
         var t = j.Transform;
         JVector anchor = t.TransformPoint(j.Anchor);
-        var axisLocal = j.Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(j.Axis) : Vector3.UnitY;
+        var axisLocal = j.Axis.LengthSquared() > 1e-12f ? Vector3.Normalize(j.Axis) : MathUtil.Up;
         JVector axis = Vector3.Normalize(t.TransformDirection(axisLocal));
         // The connected body comes first, so the limits measure this body's turn against it.
         var socket = _world.CreateConstraint<BallSocket>(jbB, ja);

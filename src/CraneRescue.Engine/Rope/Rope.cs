@@ -88,7 +88,7 @@ public sealed class Rope : Component, IPhysicsStepHook
 
     public Vector3 BottomPoint => AttachedBody != null && IsAlive(AttachedBody)
         ? AttachedBody.Transform.TransformPoint(AttachAnchor)
-        : TopPoint - Vector3.UnitY * CurrentLength;
+        : TopPoint - MathUtil.Up * CurrentLength;
 
     /// <summary>Sets the rope's absolute length; the winch winds to it over the next physics steps.</summary>
     public void ChangeRopeLength(float absoluteLength)
@@ -177,7 +177,7 @@ public sealed class Rope : Component, IPhysicsStepHook
             // The winch as motion of the anchor: winding in moves it away from the load by the wound length.
             Vector3 along = BottomPoint - top;
             float len = along.Length();
-            Vector3 u = len > 1e-5f ? along / len : -Vector3.UnitY;
+            Vector3 u = len > 1e-5f ? along / len : -MathUtil.Up;
             v += u * (change / dt);
             if (change < 0f) _brakeSteps = BrakeSteps;
             _length += change;
@@ -280,7 +280,7 @@ public sealed class Rope : Component, IPhysicsStepHook
     /// <summary>Height of the first surface below the load that is not the load itself; far below when none.</summary>
     float FloorBelow(Vector3 bottom)
     {
-        int count = Physics.RaycastAll(bottom, -Vector3.UnitY, _groundHits, 200f);
+        int count = Physics.RaycastAll(bottom, -MathUtil.Up, _groundHits, 200f);
         float best = float.NegativeInfinity;
         float nearest = float.PositiveInfinity;
         for (int i = 0; i < count; i++)

@@ -33,7 +33,7 @@ public static class TweenExtensions
     /// </summary>
     public static Tween LookAtTween(this Transform transform, Vector3 point, float duration,
         AxisConstraint axis = AxisConstraint.None, Vector3? up = null) =>
-        new LookAtTween(transform, point, duration, axis, up ?? Vector3.UnitY).Bind(transform, transform.SceneObject);
+        new LookAtTween(transform, point, duration, axis, up ?? MathUtil.Up).Bind(transform, transform.SceneObject);
 
     /// <summary>Scales the local scale.</summary>
     public static Tween ScaleTo(this Transform transform, Vector3 end, float duration) =>

@@ -134,7 +134,7 @@ sealed class LookAtTween : RotationTween
     {
         _point = point;
         _axis = axis;
-        _up = up.LengthSquared() > 1e-12f ? Vector3.Normalize(up) : Vector3.UnitY;
+        _up = up.LengthSquared() > 1e-12f ? Vector3.Normalize(up) : MathUtil.Up;
     }
 
     protected override void CaptureStart()
@@ -143,7 +143,7 @@ sealed class LookAtTween : RotationTween
         var dir = _point - _transform.Position;
         if (_axis == AxisConstraint.Y) dir.Y = 0;
         // Looking at its own position: nothing to turn towards, so stay.
-        _endRotation = dir.LengthSquared() < 1e-12f ? Current : MathUtil.LookRotation(dir, _axis == AxisConstraint.Y ? Vector3.UnitY : _up);
+        _endRotation = dir.LengthSquared() < 1e-12f ? Current : MathUtil.LookRotation(dir, _axis == AxisConstraint.Y ? MathUtil.Up : _up);
     }
 }
 

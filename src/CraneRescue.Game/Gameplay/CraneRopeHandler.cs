@@ -66,7 +66,7 @@ public sealed class CraneRopeHandler : InjectedMono
     float GroundDistance(out RaycastTool.Result<Ground> result)
     {
         var origin = raycastPoint.Position;
-        if (!_raycastTool.Raycast(origin, -Vector3.UnitY, out result)) return NoGround;
+        if (!_raycastTool.Raycast(origin, -MathUtil.Up, out result)) return NoGround;
         return MathF.Abs(origin.Y - result.target!.Transform.Position.Y);
     }
 

@@ -91,7 +91,7 @@ public sealed class Rescued : InjectedMono
         tween.ForceInit();
         float duration = tween.FullDuration;
         _animator.Play(WalkState);
-        Transform.LookAtTween(targetPosition, duration, AxisConstraint.None, Vector3.UnitY)
+        Transform.LookAtTween(targetPosition, duration, AxisConstraint.None, MathUtil.Up)
             .OnComplete(_playIdle ??= PlayIdle);
     }
 

@@ -81,11 +81,11 @@ internal static class MeshFactory
     public static MeshData Box()
     {
         var m = new MeshData();
-        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, MathUtil.Up, -MathUtil.Up, Vector3.UnitZ, -Vector3.UnitZ };
         foreach (var n in axes)
         {
             // Two axes spanning the face.
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : MathUtil.Up;
             var v = Vector3.Cross(n, u);
             var c = n * 0.5f;
             var a = m.Vertex(c - u * 0.5f - v * 0.5f, n, new Vector2(0, 0));
@@ -124,7 +124,7 @@ internal static class MeshFactory
     /// <summary>A flat ring (or disc when <paramref name="inner"/> is 0) at height y, facing up or down.</summary>
     static void FlatRing(MeshData m, float inner, float outer, float y, bool up, int segments)
     {
-        var n = up ? Vector3.UnitY : -Vector3.UnitY;
+        var n = up ? MathUtil.Up : -MathUtil.Up;
         int start = m.VertexCount;
         if (inner <= 0)
         {
@@ -237,7 +237,7 @@ internal static class MeshFactory
         for (int j = 0; j <= cells; j++)
         {
             float u = (float)i / cells, v = (float)j / cells;
-            m.Vertex(new Vector3((u - 0.5f) * size, 0, (v - 0.5f) * size), Vector3.UnitY, new Vector2(u, v));
+            m.Vertex(new Vector3((u - 0.5f) * size, 0, (v - 0.5f) * size), MathUtil.Up, new Vector2(u, v));
         }
         for (int i = 0; i < cells; i++)
         for (int j = 0; j < cells; j++)

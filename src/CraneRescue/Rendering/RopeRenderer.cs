@@ -52,11 +52,11 @@ internal static class Tube
             var p = CatmullRom(p0, p1, p2, p3, t);
             var tangent = CatmullRomTangent(p0, p1, p2, p3, t);
             if (tangent.LengthSquared() < 1e-12f) tangent = p2 - p1;
-            tangent = tangent.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(tangent);
+            tangent = tangent.LengthSquared() < 1e-12f ? MathUtil.Up : Vector3.Normalize(tangent);
             Vector3 n;
             if (k == 0)
             {
-                var any = MathF.Abs(tangent.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+                var any = MathF.Abs(tangent.Y) < 0.9f ? MathUtil.Up : Vector3.UnitX;
                 n = Vector3.Normalize(Vector3.Cross(any, tangent));
             }
             else

@@ -37,7 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     RMaterial _litMaterial, _depthMaterial;
     readonly LitLocations _loc;
     readonly int _skyViewport, _skyForward, _skyRight, _skyUp, _skyTop, _skyHorizon, _skySun;
-    readonly Camera3D _placeholderCamera = new() { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
+    readonly Camera3D _placeholderCamera = new() { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = MathUtil.Up, FovY = 60, Projection = CameraProjection.Perspective };
     int _blendSrc = -1, _blendDst = -1;
     bool _depthWrite = true;
 

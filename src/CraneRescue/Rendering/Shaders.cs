@@ -95,9 +95,9 @@ internal static class Shaders
                 float shadow = mix(1.0, shadowAt(ndl), shadowParams.y);
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 vec3 h = normalize(v - lightDir);
-                float spec = pow(max(dot(n, h), 0.0), 48.0) * 0.12 * step(0.0, ndl) * shadow;
+                float specular = pow(max(dot(n, h), 0.0), 48.0) * 0.12 * step(0.0, ndl) * shadow;
                 float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * 0.10;
-                col = albedo * (ambient + lightColor * diffuse * shadow) + lightColor * spec + skyAmbient * rim;
+                col = albedo * (ambient + lightColor * diffuse * shadow) + lightColor * specular + skyAmbient * rim;
             }
             col += toLinear(emission.rgb);
             if (fogRange.x > 0.0) {

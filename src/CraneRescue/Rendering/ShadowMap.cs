@@ -30,7 +30,7 @@ internal sealed class ShadowFit
     {
         if (!list.HasReceivers || lightDirection.LengthSquared() < 1e-8f) return false;
         var dir = Vector3.Normalize(lightDirection);
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : MathUtil.Up;
         var rot = MathUtil.LookRotation(dir, up);
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rot), out LightView);
 

@@ -175,7 +175,7 @@ public class BodyTests
         var start = trap.Transform.Position;
         host.Step(60);
         Assert.Equal(start, trap.Transform.Position);
-        Assert.False(Physics.Raycast(start + Vector3.UnitY * 5, -Vector3.UnitY, out var hit) && hit.Collider.SceneObject == trap);
+        Assert.False(Physics.Raycast(start + MathUtil.Up * 5, -MathUtil.Up, out var hit) && hit.Collider.SceneObject == trap);
 
         rb.IsKinematic = false;
         rb.DetectCollisions = true;

@@ -28,13 +28,13 @@ public class ContactTests
         // Falling from y = 3 with its base at 2.5: about 0.71 s.
         Assert.InRange(Frames("box", "began", "Floor").Single(), 40, 46);
         var landing = PhysicsProbe.Contacts.First(c => c.Who == "box" && c.What == "began").Contact;
-        Assert.True(Vector3.Distance(Vector3.UnitY, landing.Normal) < 1e-4f, $"{landing.Normal}");
+        Assert.True(Vector3.Distance(MathUtil.Up, landing.Normal) < 1e-4f, $"{landing.Normal}");
         Assert.Equal(0f, landing.Point.Y, 1);
         Assert.True(landing.RelativeVelocity.Y < -5f, $"{landing.RelativeVelocity}");
         Assert.Null(landing.OtherRigidBody);
         Assert.Equal("Floor", landing.Other.Name);
         var floorSide = PhysicsProbe.Contacts.First(c => c.Who == "floor" && c.What == "began" && c.Contact.Other.Name == "Box").Contact;
-        Assert.True(Vector3.Distance(-Vector3.UnitY, floorSide.Normal) < 1e-4f, $"{floorSide.Normal}");
+        Assert.True(Vector3.Distance(-MathUtil.Up, floorSide.Normal) < 1e-4f, $"{floorSide.Normal}");
         Assert.Same(rb, floorSide.OtherRigidBody);
     }
 

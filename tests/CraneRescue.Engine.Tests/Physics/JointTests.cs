@@ -27,7 +27,7 @@ public class JointTests
     static Quaternion Relative(SceneObject[] limbs, int i) =>
         Quaternion.Concatenate(limbs[i].Transform.Rotation, Quaternion.Inverse(i == 0 ? Quaternion.Identity : limbs[i - 1].Transform.Rotation));
 
-    static float Tilt(Quaternion rel) => MathUtil.Angle(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, rel));
+    static float Tilt(Quaternion rel) => MathUtil.Angle(MathUtil.Up, Vector3.Transform(MathUtil.Up, rel));
 
     static float Twist(Quaternion rel)
     {

@@ -27,7 +27,7 @@ public class StructureTests
         host.Step(120);
         // It fell with the box instead of hanging in the air where it was.
         Assert.True(passenger.Transform.Position.Y < 4.5f, $"{passenger.Transform.Position}");
-        Assert.True(Physics.Raycast(passenger.Transform.Position + Vector3.UnitY * 2, -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(passenger.Transform.Position + MathUtil.Up * 2, -MathUtil.Up, out var hit));
         Assert.Same(seat, hit.Collider);
         Assert.Same(rb, hit.RigidBody);
 
@@ -35,7 +35,7 @@ public class StructureTests
         passenger.Transform.Position = new Vector3(10, 3, 10);
         host.Step();
         Assert.Null(seat.AttachedRigidBody);
-        Assert.True(Physics.Raycast(new Vector3(10, 5, 10), -Vector3.UnitY, out hit));
+        Assert.True(Physics.Raycast(new Vector3(10, 5, 10), -MathUtil.Up, out hit));
         Assert.Same(seat, hit.Collider);
         Assert.Equal(1.8f, hit.Distance, 3);
     }
@@ -52,12 +52,12 @@ public class StructureTests
         hand.Transform.SetParent(body.Transform, false);
         hand.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
         host.Step();
-        Assert.True(Physics.Raycast(new Vector3(-10, 8, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(-10, 8, 0), -MathUtil.Up, out var hit));
         Assert.Equal("Hand", hit.Collider.Name);
         hand.Transform.LocalPosition = new Vector3(2, 0, 0);
         host.Step();
-        Assert.False(Physics.Raycast(new Vector3(-10, 8, 0), -Vector3.UnitY, out hit, 5f));
-        Assert.True(Physics.Raycast(new Vector3(-8, 8, 0), -Vector3.UnitY, out hit));
+        Assert.False(Physics.Raycast(new Vector3(-10, 8, 0), -MathUtil.Up, out hit, 5f));
+        Assert.True(Physics.Raycast(new Vector3(-8, 8, 0), -MathUtil.Up, out hit));
         Assert.Equal(2.75f, hit.Distance, 3);
     }
 
