@@ -9,29 +9,30 @@ using Material = CraneRescue.Engine.Material;
 
 namespace CraneRescue.Bench;
 
-/// <summary>Scenes the render benchmarks draw: the demo scene, or a crowd of lit objects with an interface on top.</summary>
+/// <summary>Scenes the render benchmarks draw: the first level, or a crowd of lit objects with an interface on top.</summary>
 internal static class RenderBenchScenes
 {
     public const int CrowdSize = 150;
 
-    /// <summary>Loads the content's demo scene (found by name) in a headless host at 720x1280.</summary>
-    public static HeadlessHost Demo()
+    /// <summary>Loads the content's first level (found by name in the build) in a headless host at 720x1280.</summary>
+    public static HeadlessHost Level1()
     {
         Log.ToConsole = false;
+        CraneRescue.Game.GameAssembly.Register();
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = Path.Combine(Path.GetTempPath(), "cranerescue-bench") });
         for (int i = 0; i < host.Build.Count; i++)
         {
-            if (!host.Build.Scenes[i].EndsWith("demo.json", StringComparison.Ordinal)) continue;
+            if (!host.Build.Scenes[i].EndsWith("level01.json", StringComparison.Ordinal)) continue;
             host.Load(i);
             return host;
         }
-        throw new InvalidOperationException("The content has no demo scene.");
+        throw new InvalidOperationException("The build has no level01.json.");
     }
 
-    /// <summary>The demo scene plus 150 objects (boxes, spheres, capsules, cylinders; every seventh fading) and a HUD.</summary>
+    /// <summary>The first level plus 150 objects (boxes, spheres, capsules, cylinders; every seventh fading) and a HUD.</summary>
     public static HeadlessHost Crowd()
     {
-        var host = Demo();
+        var host = Level1();
         string[] hex = { "#E8A33D", "#E5533C", "#4A7FC1", "#7CC36A", "#F2D65C", "#9B6BD6" };
         var kinds = new[] { PrimitiveMesh.Box, PrimitiveMesh.Sphere, PrimitiveMesh.Capsule, PrimitiveMesh.Cylinder };
         var rng = new Random(5);
@@ -124,7 +125,7 @@ public class RenderListBench
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Description = "draw list of 150 objects + demo")]
+    [Benchmark(Description = "draw list of 150 objects + level 1")]
     public int BuildDrawList()
     {
         _list.Build(_renderers, _viewProjection, _camera.Transform.Position, _camera.Transform.Forward);
@@ -152,8 +153,8 @@ public class RenderFrameBench
     HeadlessHost _host = null!;
     FrameRenderer _renderer = null!;
 
-    [Params("demo", "crowd+ui")]
-    public string Scene { get; set; } = "demo";
+    [Params("level1", "crowd+ui")]
+    public string Scene { get; set; } = "level1";
 
     [Params(true, false)]
     public bool Shadows { get; set; }
@@ -162,7 +163,7 @@ public class RenderFrameBench
     public void Setup()
     {
         if (!WindowHost.DisplayAvailable(out string why)) throw new InvalidOperationException(why);
-        _host = Scene == "demo" ? RenderBenchScenes.Demo() : RenderBenchScenes.Crowd();
+        _host = Scene == "level1" ? RenderBenchScenes.Level1() : RenderBenchScenes.Crowd();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(720, 1280, "Crane Rescue render bench");
