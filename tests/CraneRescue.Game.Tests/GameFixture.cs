@@ -69,7 +69,7 @@ public static class GameFixture
         return list;
     }
 
-    /// <summary>The build index of a scene file of the host's build list, by its path (e.g. "scenes/demo.json").</summary>
+    /// <summary>The build index of a scene file of the host's build list, by its path (e.g. "scenes/level01.json").</summary>
     public static int IndexOf(HeadlessHost host, string scenePath)
     {
         var scenes = host.Build.Scenes;
