@@ -7,6 +7,9 @@ namespace CraneRescue.Game.Gameplay.Autoplay;
 /// <summary>How one level went under the autoplay.</summary>
 public readonly record struct AutoplayResult(int BuildIndex, string Scene, AutoplayOutcome Outcome, int Frames, string? Problem)
 {
+    /// <summary>The level number the level's label showed (it keeps counting into the random levels); 0 when unknown.</summary>
+    public int LevelShown { get; init; }
+
     public override string ToString()
     {
         string what = Outcome switch
@@ -16,7 +19,8 @@ public readonly record struct AutoplayResult(int BuildIndex, string Scene, Autop
             AutoplayOutcome.GaveUp => $"not finished ({Problem})",
             _ => "still playing",
         };
-        return $"'{Scene}' (build index {BuildIndex}): {what} after {Frames} frames ({Frames / 60f:0.0} s at 60 frames per second)";
+        string shown = LevelShown > 0 ? $", level {LevelShown} shown" : "";
+        return $"'{Scene}' (build index {BuildIndex}{shown}): {what} after {Frames} frames ({Frames / 60f:0.0} s at 60 frames per second)";
     }
 }
 
@@ -90,7 +94,10 @@ public sealed class AutoplaySession
         if (!_level.IsFinished && _level.Frames >= _frameLimit)
             _level.Abandon($"no outcome after {_frameLimit} frames");
         if (!_level.IsFinished) return;
-        var result = new AutoplayResult(scene!.BuildIndex, scene.Name, _level.Outcome, _level.Frames, _level.Problem);
+        var result = new AutoplayResult(scene!.BuildIndex, scene.Name, _level.Outcome, _level.Frames, _level.Problem)
+        {
+            LevelShown = scene.FirstActive<SceneProgression>()?.TotalFinishedScenes ?? 0,
+        };
         _results.Add(result);
         if (result.Outcome != AutoplayOutcome.Won || _results.Count >= _levels) IsFinished = true;
         else _linger = LingerFrames;
