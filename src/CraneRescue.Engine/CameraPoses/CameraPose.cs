@@ -35,9 +35,3 @@ public sealed class CameraPose : Component
         draw.DrawLine(a, b, c); draw.DrawLine(b, d, c); draw.DrawLine(d, e, c); draw.DrawLine(e, a, c);
     }
 }
-
-/// <summary>A world position, rotation and vertical field of view (degrees; 0 or less: unchanged).</summary>
-public readonly record struct ViewPose(Vector3 Position, Quaternion Rotation, float FieldOfView)
-{
-    public Vector3 EulerAngles => MathUtil.ToEuler(Rotation);
-}

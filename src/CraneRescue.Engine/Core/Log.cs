@@ -2,10 +2,6 @@ using System.Text;
 
 namespace CraneRescue.Engine;
 
-public enum LogLevel { Information, Warning, Error }
-
-public readonly record struct LogEntry(LogLevel Level, string Message);
-
 /// <summary>The engine log: console, a log file in the data folder, and the recent entries for tests.</summary>
 public static class Log
 {

@@ -1,42 +1,5 @@
 namespace CraneRescue.Engine;
 
-/// <summary>Sky and ambient light of a scene, set in the scene file.</summary>
-public sealed class SceneEnvironment
-{
-    public Color SkyColor = new(0.55f, 0.78f, 0.95f);
-    public Color HorizonColor = new(0.85f, 0.92f, 0.98f);
-    public Color GroundAmbient = new(0.42f, 0.38f, 0.34f);
-    public Color SkyAmbient = new(0.62f, 0.70f, 0.82f);
-    public float AmbientIntensity = 1f;
-    public Color FogColor = new(0.85f, 0.92f, 0.98f);
-    /// <summary>Distance where fog starts; 0 turns fog off.</summary>
-    public float FogStart;
-    public float FogEnd = 200f;
-}
-
-/// <summary>A system that runs once per frame in a fixed phase of the frame (interface, tweens, animators, rope).</summary>
-public interface IFrameSystem
-{
-    void RunFrame(float deltaTime);
-}
-
-public enum FramePhase
-{
-    /// <summary>Before the per-frame calls: interface events.</summary>
-    Interface = 0,
-    /// <summary>After the routines: tweens, then animators, then rope simulation.</summary>
-    Tweens = 1,
-    Animators = 2,
-    Rope = 3,
-}
-
-/// <summary>The physics of a scene, stepped by the frame loop.</summary>
-public interface IPhysicsSystem
-{
-    /// <summary>One fixed step: the world step, then contact and trigger calls.</summary>
-    void Step(float dt);
-}
-
 /// <summary>The loaded content of one build entry: root objects in order and the per-phase call lists.</summary>
 public sealed class Scene
 {

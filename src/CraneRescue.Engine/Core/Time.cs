@@ -41,36 +41,3 @@ public static class Time
         InPhysicsStep = false;
     }
 }
-
-/// <summary>Frame rate and render quality settings the host and renderer read.</summary>
-public static class EngineSettings
-{
-    /// <summary>Frames per second the windowed host aims for; 0 or less means unlimited.</summary>
-    public static int TargetFrameRate { get; set; } = 60;
-    public static ShadowQuality Shadows { get; set; } = ShadowQuality.Disable;
-    /// <summary>Debug drawing (collider outlines, debug lines) that the renderer shows on top.</summary>
-    public static bool DebugOverlay { get; set; }
-
-    internal static void Reset()
-    {
-        TargetFrameRate = 60;
-        Shadows = ShadowQuality.Disable;
-        DebugOverlay = false;
-    }
-}
-
-public enum ShadowQuality { Disable, HardOnly, All }
-
-/// <summary>Size of the drawing surface in pixels.</summary>
-public static class Screen
-{
-    public static int Width { get; internal set; } = 720;
-    public static int Height { get; internal set; } = 1280;
-    public static float Aspect => Height == 0 ? 1f : (float)Width / Height;
-
-    public static void SetSize(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-    }
-}

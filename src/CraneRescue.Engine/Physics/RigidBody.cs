@@ -4,35 +4,6 @@ using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace CraneRescue.Engine;
 
-/// <summary>Degrees of freedom a rigid body may not use, on world axes.</summary>
-[Flags]
-public enum RigidBodyConstraints
-{
-    None = 0,
-    FreezePositionX = 1 << 1,
-    FreezePositionY = 1 << 2,
-    FreezePositionZ = 1 << 3,
-    FreezeRotationX = 1 << 4,
-    FreezeRotationY = 1 << 5,
-    FreezeRotationZ = 1 << 6,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-}
-
-/// <summary>How <see cref="RigidBody.AddForce"/> reads its vector.</summary>
-public enum ForceMode
-{
-    /// <summary>A force in newtons, applied over the next step.</summary>
-    Force,
-    /// <summary>An acceleration, mass ignored, applied over the next step.</summary>
-    Acceleration,
-    /// <summary>An instant change of momentum.</summary>
-    Impulse,
-    /// <summary>An instant change of velocity, mass ignored.</summary>
-    VelocityChange,
-}
-
 /// <summary>
 /// Puts its object under physics. A dynamic body moves by forces and contacts and writes its pose to the transform
 /// after each step; a kinematic body follows its transform (or <see cref="MovePosition"/>) and pushes what it meets.

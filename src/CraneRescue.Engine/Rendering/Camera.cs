@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace CraneRescue.Engine;
 
-/// <summary>A ray in world space.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
-
 /// <summary>A perspective camera. It looks along its +z and sees +x on its right.</summary>
 public sealed class Camera : Component
 {
@@ -144,15 +138,4 @@ public sealed class Camera : Component
         var rot = Transform.Rotation;
         return Vector3.Transform(new Vector3(x, y, 1f), rot);
     }
-}
-
-/// <summary>The sun: a directional light shining along its transform's forward.</summary>
-public sealed class DirectionalLight : Component
-{
-    public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
-    public float Intensity { get; set; } = 1f;
-    /// <summary>How dark shadows are, 0 (none) to 1 (no light).</summary>
-    public float ShadowStrength { get; set; } = 0.6f;
-    public bool CastShadows { get; set; } = true;
-    public Vector3 Direction => Transform.Forward;
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace CraneRescue.Engine;
@@ -295,62 +294,5 @@ public sealed class Rope : Component, IPhysicsStepHook
             }
         }
         return best;
-    }
-}
-
-/// <summary>
-/// The length cursor of a rope: where the winch adds or removes rope. Game code sets the rope's absolute length
-/// through it.
-/// </summary>
-public sealed class RopeLengthCursor : Component
-{
-    /// <summary>The rope this cursor winds; the first rope on this object or a parent when unset.</summary>
-    public Rope? Rope;
-
-    Rope? Target => Rope ?? SceneObjectOrNull?.FirstInParents<Rope>();
-
-    /// <summary>The rope's current target length, or 0 without a rope.</summary>
-    public float Length => Target?.TargetLength ?? 0f;
-
-    public void ChangeRopeLength(float absoluteLength)
-    {
-        var rope = Target;
-        if (rope == null)
-        {
-            Log.Warning($"{this}: no rope to change the length of.");
-            return;
-        }
-        rope.ChangeRopeLength(absoluteLength);
-    }
-}
-
-/// <summary>Relaxes every rope's visible chain once per frame, in the rope phase after animators.</summary>
-internal sealed class RopeSystem : IFrameSystem
-{
-    readonly List<Rope> _ropes = new();
-
-    internal static RopeSystem? For(Scene? scene)
-    {
-        if (scene == null) return null;
-        var s = scene.ServiceOrNull<RopeSystem>();
-        if (s == null)
-        {
-            s = new RopeSystem();
-            scene.SetService(s);
-            scene.AddSystem(FramePhase.Rope, s);
-        }
-        return s;
-    }
-
-    public void Add(Rope rope)
-    {
-        if (!_ropes.Contains(rope)) _ropes.Add(rope);
-    }
-
-    public void Remove(Rope rope) => _ropes.Remove(rope);
-
-    public void RunFrame(float deltaTime)
-    {
-        for (int i = 0; i < _ropes.Count; i++) _ropes[i].Simulate(deltaTime);
     }
 }

@@ -25,10 +25,3 @@ public sealed class SceneFileException : Exception
         return $"Scene file error in {string.Join(", ", where)}: {problem}";
     }
 }
-
-/// <summary>Marks a non-public field whose value comes from the scene file (an editor-set value).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class EditorSetAttribute : Attribute { }
-
-/// <summary>Marks a value kept by reference when objects are copied (materials, clips): shared, not duplicated.</summary>
-public interface ISharedAsset { }

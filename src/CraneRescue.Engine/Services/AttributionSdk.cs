@@ -1,44 +1,5 @@
 namespace CraneRescue.Engine;
 
-public enum AttributionEnvironment { Sandbox, Production }
-
-public enum AttributionLogLevel { Verbose, Debug, Info, Warn, Error, Assert, Suppress }
-
-/// <summary>The attribution SDK's start-up configuration.</summary>
-public sealed class AttributionConfig
-{
-    public AttributionConfig(string appToken, AttributionEnvironment environment, bool allowSuppressLogLevel = false)
-    {
-        AppToken = appToken ?? "";
-        Environment = environment;
-        AllowSuppressLogLevel = allowSuppressLogLevel;
-    }
-
-    public string AppToken { get; }
-    public AttributionEnvironment Environment { get; }
-    public bool AllowSuppressLogLevel { get; }
-    public AttributionLogLevel LogLevel { get; set; } = AttributionLogLevel.Info;
-    public bool SendInBackground { get; set; }
-}
-
-/// <summary>The attribution SDK's host component; the SDK wants one on a scene object of its own before it starts.</summary>
-public sealed class AttributionHost : Component
-{
-    /// <summary>The latest live host, if any.</summary>
-    public static AttributionHost? Current { get; private set; }
-
-    protected internal override void OnCreated()
-    {
-        Current = this;
-        ServiceLog.Record(AttributionSdk.Name, "hostCreated", ServiceLog.Arg("object", Name));
-    }
-
-    protected internal override void OnDestroyed()
-    {
-        if (Current == this) Current = null;
-    }
-}
-
 /// <summary>
 /// Stand-in for the mobile attribution SDK: started once with a configuration (app token, environment, log level,
 /// background sending). The start lands in the event log with the token masked; the full configuration stays in

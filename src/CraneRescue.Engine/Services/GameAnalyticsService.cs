@@ -1,8 +1,5 @@
 namespace CraneRescue.Engine;
 
-/// <summary>The states a level goes through in a progression event.</summary>
-public enum ProgressionStatus { Start, Complete, Fail }
-
 /// <summary>
 /// Stand-in for the game-analytics service: initialise once, then progression events (a status and a level
 /// string) and design events (a free-form name). Every call lands in the event log.

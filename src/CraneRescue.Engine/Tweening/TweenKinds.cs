@@ -2,43 +2,6 @@ using System.Numerics;
 
 namespace CraneRescue.Engine;
 
-/// <summary>How a rotation tween turns.</summary>
-public enum RotateMode
-{
-    /// <summary>The shortest way from the start rotation to the end rotation (never more than 180 degrees).</summary>
-    Fast,
-    /// <summary>Each Euler angle runs from its start value to the given end value, so 0 to 720 spins twice.</summary>
-    Beyond360,
-}
-
-/// <summary>Which world axis a look-at tween may turn about.</summary>
-public enum AxisConstraint
-{
-    /// <summary>Turns freely so that forward points straight at the point.</summary>
-    None,
-    /// <summary>Turns about the world y axis only (the object stays upright).</summary>
-    Y,
-}
-
-static class TweenMath
-{
-    // Exact end points: a + (b - a) * 1 can miss b by a rounding step.
-    public static float Lerp(float a, float b, float t) => t == 1f ? b : t == 0f ? a : a + (b - a) * t;
-
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => t == 1f ? b : t == 0f ? a : a + (b - a) * t;
-
-    public static Color Lerp(Color a, Color b, float t) => t == 1f ? b : t == 0f ? a : Color.Lerp(a, b, t);
-
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) =>
-        t == 1f ? b : t == 0f ? a : Quaternion.Normalize(Quaternion.Slerp(a, b, t));
-
-    public static float Distance(Color a, Color b)
-    {
-        float r = b.R - a.R, g = b.G - a.G, bl = b.B - a.B, al = b.A - a.A;
-        return MathF.Sqrt(r * r + g * g + bl * bl + al * al);
-    }
-}
-
 /// <summary>Moves a transform's world or local position.</summary>
 sealed class PositionTween : Tween
 {

@@ -7,16 +7,6 @@ using RMaterial = Raylib_cs.Material;
 
 namespace CraneRescue.Rendering;
 
-/// <summary>Counts of the last frame, for the debug overlay and the benchmarks.</summary>
-internal struct RenderStats
-{
-    public int DrawCalls;
-    public int Triangles;
-    public int ShadowCasters;
-    public int Culled;
-    public bool ShadowsDrawn;
-}
-
 /// <summary>
 /// Draws the 3D scene of the active camera: the sky, the sun's shadow map, every mesh renderer in queue order with
 /// its material's blend factors, depth writes and alpha test, then the debug lines when the overlay is on.
@@ -359,26 +349,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_sky);
     }
-}
-
-/// <summary>The engine's blend-factor codes as OpenGL blend factors.</summary>
-internal static class BlendFactors
-{
-    public const int FuncAdd = 0x8006;
-
-    public static int ToGl(int code) => code switch
-    {
-        0 => 0,          // zero
-        1 => 1,          // one
-        2 => 0x0306,     // destination colour
-        3 => 0x0300,     // source colour
-        4 => 0x0307,     // one minus destination colour
-        5 => 0x0302,     // source alpha
-        6 => 0x0301,     // one minus source colour
-        7 => 0x0304,     // destination alpha
-        8 => 0x0305,     // one minus destination alpha
-        9 => 0x0308,     // source alpha saturate
-        10 => 0x0303,    // one minus source alpha
-        _ => 1,
-    };
 }

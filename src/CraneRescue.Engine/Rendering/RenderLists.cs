@@ -1,0 +1,7 @@
+namespace CraneRescue.Engine;
+
+/// <summary>What the renderer draws this frame, kept up to date by the components as they come and go.</summary>
+public sealed class RenderLists
+{
+    public readonly List<MeshRenderer> Renderers = new(256);
+}

@@ -1,0 +1,3 @@
+namespace CraneRescue.Engine;
+
+public enum AttributionEnvironment { Sandbox, Production }

@@ -1,0 +1,5 @@
+using CraneRescue.Engine;
+
+namespace CraneRescue.Game.Util;
+
+public enum FlatShape { Box, Circle }

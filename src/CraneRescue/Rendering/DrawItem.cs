@@ -1,0 +1,17 @@
+using System.Numerics;
+using CraneRescue.Engine;
+
+namespace CraneRescue.Rendering;
+
+/// <summary>One mesh renderer as the renderer draws it this frame.</summary>
+internal struct DrawItem
+{
+    public MeshRenderer Renderer;
+    public Material Material;
+    public PrimitiveMesh Mesh;
+    public Matrix4x4 Model;
+    public Vector3 WorldMin, WorldMax;
+    /// <summary>Depth of the bounds' centre along the camera's forward.</summary>
+    public float Depth;
+    public int Queue;
+}

@@ -1,0 +1,17 @@
+using CraneRescue.Engine;
+using Raylib_cs;
+using EColor = CraneRescue.Engine.Color;
+using EMaterial = CraneRescue.Engine.Material;
+using RMaterial = Raylib_cs.Material;
+
+namespace CraneRescue.Rendering;
+
+/// <summary>Counts of the last frame, for the debug overlay and the benchmarks.</summary>
+internal struct RenderStats
+{
+    public int DrawCalls;
+    public int Triangles;
+    public int ShadowCasters;
+    public int Culled;
+    public bool ShadowsDrawn;
+}
