@@ -1,4 +1,5 @@
 using CraneRescue.Engine;
+using CraneRescue.Game.Util;
 
 namespace CraneRescue.Game.Flow;
 
@@ -29,20 +30,19 @@ public class MoneySystem : ScriptComponent
     public bool Add(int money)
     {
         if (money <= 0) return false;
-        PlayerMoney = Saturate((long)_playerMoney + money);
+        PlayerMoney = Saturating.Add(_playerMoney, money);
         return true;
     }
 
-    /// <summary>Takes an amount out if the balance covers it. The sign is not tested: a negative amount pays in.</summary>
+    /// <summary>Takes an amount out if the balance covers it; false, and nothing changes, for a negative amount.</summary>
     public bool Decrement(int money)
     {
+        if (money < 0) return false;
         long result = (long)_playerMoney - money;
         if (result < 0) return false;
-        PlayerMoney = Saturate(result);
+        PlayerMoney = (int)result;
         return true;
     }
 
     public bool IsPurchasable(int price) => _playerMoney >= price;
-
-    static int Saturate(long value) => value > int.MaxValue ? int.MaxValue : (int)value;
 }

@@ -1,6 +1,7 @@
 using CraneRescue.Engine;
 using CraneRescue.Game.Framework;
 using CraneRescue.Game.Services;
+using CraneRescue.Game.Util;
 
 namespace CraneRescue.Game.Flow;
 
@@ -22,7 +23,7 @@ public class SceneProgression : InjectedMono
         private set => StoredPreferences.SetInt(CurrentSceneKey, value);
     }
 
-    /// <summary>The level number shown and reported: 1 before any win, one more for every level won.</summary>
+    /// <summary>The level number shown and reported: 1 before any win, one more for every level won, stopping at the largest 32-bit value.</summary>
     public int TotalFinishedScenes
     {
         get => StoredPreferences.GetInt(TotalFinishedScenesKey, 1);
@@ -47,7 +48,7 @@ public class SceneProgression : InjectedMono
     public void LoadNextScene(bool isFinalRandom)
     {
         _analytics.LevelFinish(TotalFinishedScenes);
-        TotalFinishedScenes = TotalFinishedScenes + 1;
+        TotalFinishedScenes = Saturating.Add(TotalFinishedScenes, 1);
         int n = SceneLoader.SceneCountInBuild;
         int next = SceneLoader.ActiveBuildIndex + 1;
         if (CurrentScene < next) CurrentScene = next;

@@ -17,6 +17,9 @@ public sealed class CraneSystem : InjectedMono
     [In] RescuedManager _rescuedManager = null!;
     [In] SafePoint _safePoint = null!;
     bool _haveRescued;
+    // Bumped whenever a landing, a finishing or an empty drop begins: a "controls back" still pending from an
+    // earlier sequence must not switch the controls on in the middle of the newer one.
+    int _sequence;
 
     static readonly FinishLevelHandler.FinishSignal Win = new(true, 0, false);
     static readonly FinishLevelHandler.FinishSignal Loss = new(false, 0, false);
@@ -56,26 +59,33 @@ public sealed class CraneSystem : InjectedMono
 
     void EmptyCageFailDrop()
     {
+        int sequence = ++_sequence;
         _controlPanel.Enabled = false;
         Rope.DropLerp(() =>
         {
-            _controlPanel.Enabled = true;
+            ControlsBack(sequence);
             Rope.PullUpLerp(null);
         });
+    }
+
+    void ControlsBack(int sequence)
+    {
+        if (sequence == _sequence) _controlPanel.Enabled = true;
     }
 
     void CageFailDrop() => Rope.DropLerp(CageDeath);
 
     void OnCageSuccessfulLanded()
     {
+        int sequence = ++_sequence;
         _controlPanel.Enabled = false;
         var zone = _cageTargets.Current!;
         Rope.DropLerp(static () => { });
         var current = zone.SceneObject.First<CageTargetRescue>();
         Cage.Fix(zone, () =>
         {
-            Rope.PullUpLerp(() => _controlPanel.Enabled = true);
-            if (current != null) OnCageFixed(current);
+            Rope.PullUpLerp(() => ControlsBack(sequence));
+            if (current != null) OnCageFixed(current, sequence);
             else
             {
                 // Nobody waits at this zone: let the cage hang free again instead of leaving it frozen for good.
@@ -87,7 +97,7 @@ public sealed class CraneSystem : InjectedMono
         Cage.Freeze();
     }
 
-    void OnCageFixed(CageTargetRescue current)
+    void OnCageFixed(CageTargetRescue current, int sequence)
     {
         current.rescued.MoveInCage(Cage, () =>
         {
@@ -99,7 +109,7 @@ public sealed class CraneSystem : InjectedMono
             }
             Cage.UnFreeze();
             Rope.PullUpLerp(null);
-            _controlPanel.Enabled = true;
+            ControlsBack(sequence);
         });
     }
 
@@ -111,6 +121,7 @@ public sealed class CraneSystem : InjectedMono
 
     void Finish()
     {
+        _sequence++;
         _controlPanel.Enabled = false;
         var zone = _cageTargets.Current!;
         zone.Disable();

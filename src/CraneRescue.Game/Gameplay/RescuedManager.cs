@@ -26,10 +26,12 @@ public sealed class RescuedManager : SingleMono
         }
     }
 
+    /// <summary>Registers a person; one who died before his registration counts as a death now, so the level is lost.</summary>
     public void Add(Rescued rescued)
     {
         _rescuedList.Add(rescued);
         rescued.OnDeath += _relayDeath ??= RelayDeath;
+        if (rescued.IsDead) RelayDeath();
     }
 
     void RelayDeath() => OnSomeoneDied?.Invoke();

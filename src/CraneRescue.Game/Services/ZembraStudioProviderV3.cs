@@ -1,4 +1,5 @@
 using CraneRescue.Engine;
+using CraneRescue.Game.Util;
 
 namespace CraneRescue.Game.Services;
 
@@ -18,7 +19,7 @@ public sealed class ZembraStudioProviderV3 : IAnalytics
 
     public void LevelStart(int index)
     {
-        Attempt = Attempt + 1;
+        Attempt = Saturating.Add(Attempt, 1);
         PublisherKit.LevelStart(index, Attempt);
     }
 

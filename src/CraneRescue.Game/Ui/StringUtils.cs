@@ -61,8 +61,15 @@ public static class StringUtils
             float t = _scaledThresholds[i];
             if (num > t || num < -t) return num.ToString(_scaledFormats[i], _culture);
         }
-        if (num > 999_999f || num < -999_999f) return Cut(num.ToString("C0", _culture), 6, "M");
-        if (num > 999f || num < -999f) return Cut(num.ToString("C0", _culture), 2, "K");
+        if (num > 999f || num < -999f)
+        {
+            // The cut forms print the amount rounded to a whole number, so the rounded amount picks the unit: 999.2
+            // reads $999 and 999999.2 reads $999,9K instead of a cut that drops three digits too many.
+            double whole = Math.Round((double)num, MidpointRounding.AwayFromZero);
+            if (whole > 999_999 || whole < -999_999) return Cut(whole.ToString("C0", _culture), 6, "M");
+            if (whole > 999 || whole < -999) return Cut(whole.ToString("C0", _culture), 2, "K");
+            return "$" + whole.ToString(CultureInfo.InvariantCulture);
+        }
         return "$" + ((int)MathF.Floor(num)).ToString(CultureInfo.InvariantCulture);
     }
 

@@ -35,13 +35,13 @@ public sealed class MoneySystemTests : IDisposable
         { 40, "decrement", 50, false, 40 },
         { 40, "decrement", 40, true, 0 },
         { 40, "decrement", 0, true, 40 },
-        { 40, "decrement", -5, true, 45 },
+        { 40, "decrement", -5, false, 40 },       // a negative amount pays nothing in
         { -10, "add", 5, true, 0 },               // a negative stored value: the next change clamps
         { -10, "decrement", 5, false, -10 },
         { 10, "add", int.MaxValue, true, int.MaxValue },      // saturates instead of wrapping
         { int.MaxValue, "add", 1, true, int.MaxValue },
-        { 0, "decrement", int.MinValue, true, int.MaxValue },
-        { 5, "decrement", -int.MaxValue, true, int.MaxValue },
+        { 0, "decrement", int.MinValue, false, 0 },
+        { 5, "decrement", -int.MaxValue, false, 5 },
     };
 
     [Theory]

@@ -74,6 +74,24 @@ public sealed class SceneProgressionTests
     }
 
     [Fact]
+    public void Counters_at_the_32_bit_limit_stay_there_instead_of_wrapping()
+    {
+        using var flow = new FlowContent(3);
+        flow.NewHost();
+        StoredPreferences.SetInt(SceneProgression.TotalFinishedScenesKey, int.MaxValue);
+        StoredPreferences.SetInt(ZembraStudioProviderV3.AttemptPrefsId, int.MaxValue);
+        ServiceLog.ClearRecent();
+        flow.Enter(1);
+        Assert.Equal("publisher-kit levelStart level=2147483647 attempt=2147483647", LevelCalls()[0]);
+        Assert.Equal(int.MaxValue, Stored(ZembraStudioProviderV3.AttemptPrefsId));
+
+        FlowContent.Progression.LoadNextScene(true);
+        Assert.Equal(int.MaxValue, Stored(SceneProgression.TotalFinishedScenesKey));
+        flow.Settle();
+        Assert.Equal(int.MaxValue, FlowContent.Progression.TotalFinishedScenes);
+    }
+
+    [Fact]
     public void A_replay_in_the_random_phase_goes_back_to_the_last_level()
     {
         using var flow = new FlowContent(5);

@@ -36,6 +36,12 @@ public sealed class StringUtilsTests
     [InlineData(-12.3f, "$-13")]
     [InlineData(-0.5f, "$-1")]
     [InlineData(999.5f, "$1,0K")]
+    [InlineData(999.2f, "$999")]            // just above a boundary, the rounded amount picks the unit
+    [InlineData(-999.2f, "$-999")]
+    [InlineData(-999.5f, "-$1,0K")]
+    [InlineData(999999.2f, "$999,9K")]
+    [InlineData(-999999.2f, "-$999,9K")]
+    [InlineData(999999.6f, "$1,0M")]
     [InlineData(12345f, "$12,3K")]
     [InlineData(1234567f, "$1,2M")]
     [InlineData(1e9f, "$1,000,0M")]

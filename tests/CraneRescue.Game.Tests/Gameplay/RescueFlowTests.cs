@@ -1,6 +1,8 @@
 using CraneRescue.Engine;
 using CraneRescue.Game.Gameplay;
+using CraneRescue.Game.Framework;
 using CraneRescue.Game.Gameplay.Autoplay;
+using CraneRescue.Game.Ui;
 
 namespace CraneRescue.Game.Tests.Gameplay;
 
@@ -109,6 +111,53 @@ public sealed class RescueFlowTests
         level.Host.Step();
         Assert.All(persons, p => Assert.Equal(Rescued.WalkState, p.Animator.CurrentState)); // the others set off in the same frame
         Assert.Single(level.Signals);
+    }
+
+    [Fact]
+    public void Controls_still_due_from_a_boarding_stay_off_through_a_finishing_that_began_since()
+    {
+        // A modder's level: a quick walker, and the finish right on her zone, so the finishing can begin while the
+        // first pull-up after her boarding is still running.
+        using var level = new Level("scenes/level01.json");
+        var anna = level.Person("Anna");
+        anna.moveSpeed = 40f;
+        Scene.Active!.FindObject("Finish Zone")!.Transform.Position = Scene.Active!.FindObject("Zone Anna")!.Transform.Position;
+        var autoplay = new LevelAutoplay(level.Host.Input, new[] { "Anna" });
+        while (!anna.InCage)
+        {
+            autoplay.BeforeFrame();
+            level.Host.Step();
+            Assert.True(autoplay.Frames < 60 * 60, "Anna never boarded");
+        }
+        level.Host.PointerUp();
+        Assert.True(level.Host.RunUntil(() => level.Panel.Enabled, 60));
+        level.Host.Wait(1.3f); // the first pull-up has about a second to go
+        level.ClickRedButton();
+        Assert.False(level.Panel.Enabled);
+
+        for (int i = 0; i < 120 && level.Signals.Count == 0; i++)
+        {
+            Assert.False(level.Panel.Enabled, $"the controls came back {i} frames into the finishing");
+            level.ClickRedButton(); // a player pressing on: a press here would count as a failed drop
+        }
+        Assert.True(level.Host.RunUntil(() => level.Signals.Count > 0, 240));
+        Assert.True(level.Signals[0].Signal.IsWin);
+    }
+
+    [Fact]
+    public void A_person_killed_before_his_registration_frame_loses_the_level()
+    {
+        using var host = GameFixture.Real();
+        host.Load(GameFixture.IndexOf(host, "scenes/level01.json"));
+        host.Step(); // the start pass: the flow is wired, nobody is registered yet
+        var signals = new List<FinishLevelHandler.FinishSignal>();
+        MonoDI.Instance!.Signal.Sub<FinishLevelHandler.FinishSignal>(signals.Add);
+        var registry = Scene.Active!.FirstActive<RescuedManager>()!;
+        Assert.Empty(registry.Registered);
+        Scene.Active!.FindObject("Anna")!.First<Rescued>()!.Death();
+        host.Step(3);
+        Assert.False(Assert.Single(signals).IsWin);
+        Assert.False(Scene.Active!.FindObject("Zone Anna")!.ActiveSelf);
     }
 
     [Fact]
