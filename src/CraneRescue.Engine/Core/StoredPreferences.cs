@@ -68,18 +68,14 @@ public static class StoredPreferences
         }
     }
 
+    static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
     static void Save()
     {
         string path = PathOf();
-        string temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, _values, new JsonSerializerOptions { WriteIndented = true });
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Replace(path, _values, static (stream, values) => JsonSerializer.Serialize(stream, values, WriteOptions));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
