@@ -27,9 +27,9 @@ internal static class HeadlessRun
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        if (GameLoop.Faults > 0)
+        if (Faults.Count > 0)
         {
-            Console.Error.WriteLine($"{GameLoop.Faults} exception(s) reached the engine; the last: {GameLoop.LastFault}");
+            Console.Error.WriteLine($"{Faults.Count} exception(s) reached the engine; the last: {Faults.Last}");
             return 1;
         }
         return 0;

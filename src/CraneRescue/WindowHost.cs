@@ -69,7 +69,7 @@ internal sealed class WindowHost
                 frame++;
                 if (last) break;
             }
-            if (GameLoop.Faults > 0 && _options.Frames != null) exit = 1;
+            if (Faults.Count > 0 && _options.Frames != null) exit = 1;
         }
         catch (SceneFileException e)
         {
@@ -78,7 +78,7 @@ internal sealed class WindowHost
         }
         finally
         {
-            Scene.Active?.Unload();
+            loop.Stop();
             renderer.Dispose();
             Raylib.CloseWindow();
         }

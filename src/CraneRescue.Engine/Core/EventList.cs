@@ -78,7 +78,7 @@ public sealed class EventList
                 p.Args ??= p.Resolved.GetParameters().Length == 0 ? Array.Empty<object?>() : new[] { p.Argument };
                 p.Resolved.Invoke(receiver, p.Args);
             }
-            catch (TargetInvocationException e) { GameLoop.ReportCallbackFault(receiver, e.InnerException ?? e); }
+            catch (TargetInvocationException e) { Faults.Report(receiver, e.InnerException ?? e); }
         }
         if (_snapshotDirty)
         {
@@ -90,7 +90,7 @@ public sealed class EventList
         {
             if (snap[i].Target is Component c && c.IsDestroyed) continue;
             try { snap[i](); }
-            catch (Exception e) { GameLoop.ReportFault($"event listener {snap[i].Method.Name}", e); }
+            catch (Exception e) { Faults.Report($"event listener {snap[i].Method.Name}", e); }
         }
     }
 

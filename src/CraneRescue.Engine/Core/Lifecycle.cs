@@ -124,6 +124,6 @@ internal static class Lifecycle
     public static void Guard(Component c, Action<Component> call)
     {
         try { call(c); }
-        catch (Exception e) { GameLoop.ReportCallbackFault(c, e); }
+        catch (Exception e) { Faults.Report(c, e); }
     }
 }

@@ -55,7 +55,7 @@ public sealed class Scene
         for (int i = 0; i < list.Count; i++)
         {
             try { list[i].RunFrame(dt); }
-            catch (Exception e) { GameLoop.ReportFault($"{list[i].GetType().Name}", e); }
+            catch (Exception e) { Faults.Report($"{list[i].GetType().Name}", e); }
         }
     }
 

@@ -20,32 +20,37 @@ public sealed class GameLoop
         Build = build;
         _input = input;
         _current = this;
+        UnloadActive();
+        ResetProcessState();
+    }
+
+    /// <summary>
+    /// The engine's process-wide state back to its start, so each loop (each run, each test) begins as a fresh
+    /// process would. This is the one place it is reset: a module that keeps process-wide state is listed here.
+    /// The stand-ins for outside services are not: like the services they stand for, they live as long as the
+    /// process.
+    /// </summary>
+    static void ResetProcessState()
+    {
         Time.Reset();
         Input.Reset();
         Routines.Reset();
         EngineSettings.Reset();
         Layers.Reset();
         Physics.Reset();
-        Faults = 0;
-        LastFault = null;
-        Scene.Active?.Unload();
-        Scene.Active = null;
-        Started?.Invoke(this);
+        Faults.Reset();
+        SceneFile.ForgetTemplates();
+        AnimationClip.ClearCache();
+        AnimatorController.ClearCache();
     }
 
     /// <summary>The loop that runs now.</summary>
     public static GameLoop? Current => _current;
     public BuildList Build { get; }
 
-    /// <summary>Faults (exceptions) caught in callbacks since the loop started; each was logged with its stack trace.</summary>
-    public static int Faults { get; private set; }
-    public static Exception? LastFault { get; private set; }
-
     /// <summary>The drawing step of the windowed host.</summary>
     public Action? Draw { get; set; }
 
-    /// <summary>Raised when a loop is created, so engine modules can reset their process-wide state.</summary>
-    public static event Action<GameLoop>? Started;
     /// <summary>Raised after a scene has been replaced and its objects created.</summary>
     public static event Action<Scene>? SceneLoaded;
     /// <summary>Raised before a scene's objects are destroyed on scene change.</summary>
@@ -80,6 +85,15 @@ public sealed class GameLoop
         return loaded.Scene;
     }
 
+    /// <summary>Ends the run: the running scene unloads (its objects' destruction calls run) and none is active.</summary>
+    public void Stop() => UnloadActive();
+
+    static void UnloadActive()
+    {
+        Scene.Active?.Unload();
+        Scene.Active = null;
+    }
+
     public void RunFrame(float unscaledDelta)
     {
         // 1. pending scene load
@@ -90,7 +104,7 @@ public sealed class GameLoop
             try { LoadNow(index); }
             catch (SceneFileException e)
             {
-                ReportFault("scene load", e);
+                Faults.Report("scene load", e);
                 throw;
             }
         }
@@ -122,7 +136,7 @@ public sealed class GameLoop
             if (scene.Physics != null)
             {
                 try { scene.Physics.Step(step); }
-                catch (Exception e) { ReportFault("physics step", e); }
+                catch (Exception e) { Faults.Report("physics step", e); }
             }
             Time.InPhysicsStep = false;
             Routines.RunPhysicsPhase();
@@ -149,13 +163,13 @@ public sealed class GameLoop
                 var c = dl[i];
                 if (!c.IsActiveAndEnabled) continue;
                 try { c.OnDrawDebug(scene.Debug); }
-                catch (Exception e) { ReportCallbackFault(c, e); }
+                catch (Exception e) { Faults.Report(c, e); }
             }
         }
         if (Draw != null)
         {
             try { Draw(); }
-            catch (Exception e) { ReportFault("draw", e); }
+            catch (Exception e) { Faults.Report("draw", e); }
         }
         scene.Debug.Clear();
         Routines.RunEndOfFramePhase();
@@ -186,21 +200,7 @@ public sealed class GameLoop
             var c = list[i];
             if (!c._started || !c.IsActiveAndEnabled) continue;
             try { call(c); }
-            catch (Exception e) { ReportCallbackFault(c, e); }
+            catch (Exception e) { Faults.Report(c, e); }
         }
-    }
-
-    internal static void ReportCallbackFault(Component c, Exception e)
-    {
-        Faults++;
-        LastFault = e;
-        Log.Error($"Exception in {c}: {e}");
-    }
-
-    internal static void ReportFault(string where, Exception e)
-    {
-        Faults++;
-        LastFault = e;
-        Log.Error($"Exception in {where}: {e}");
     }
 }

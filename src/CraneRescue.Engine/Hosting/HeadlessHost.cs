@@ -121,9 +121,5 @@ public sealed class HeadlessHost : IDisposable
     public void HoldKey(Key key) => _input.Hold(key);
     public void ReleaseKey(Key key) => _input.Release(key);
 
-    public void Dispose()
-    {
-        Engine.Scene.Active?.Unload();
-        Engine.Scene.Active = null;
-    }
+    public void Dispose() => Loop.Stop();
 }

@@ -213,7 +213,7 @@ internal sealed partial class PhysicsWorld
                     default: c.OnContactEnded(contact); break;
                 }
             }
-            catch (Exception e) { GameLoop.ReportCallbackFault(c, e); }
+            catch (Exception e) { Faults.Report(c, e); }
         }
     }
 

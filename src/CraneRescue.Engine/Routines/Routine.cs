@@ -50,7 +50,7 @@ public sealed class Routine
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                GameLoop.ReportCallbackFault(Owner, e);
+                Faults.Report(Owner, e);
                 Stop();
                 return false;
             }
@@ -134,7 +134,7 @@ public sealed class Routine
         try { return f(); }
         catch (Exception e)
         {
-            GameLoop.ReportCallbackFault(Owner, e);
+            Faults.Report(Owner, e);
             Stop();
             return onFault;
         }
@@ -145,7 +145,7 @@ public sealed class Routine
         try { return w.KeepWaiting; }
         catch (Exception e)
         {
-            GameLoop.ReportCallbackFault(Owner, e);
+            Faults.Report(Owner, e);
             Stop();
             return false;
         }

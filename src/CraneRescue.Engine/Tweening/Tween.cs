@@ -440,7 +440,7 @@ public abstract class Tween
     {
         if (callback == null) return;
         try { callback(); }
-        catch (Exception e) { GameLoop.ReportFault($"tween callback on {DescribeTarget()}", e); }
+        catch (Exception e) { Faults.Report($"tween callback on {DescribeTarget()}", e); }
     }
 
     internal string DescribeTarget() => _target switch

@@ -114,7 +114,7 @@ public sealed class MonoDI : ScriptComponent
     static void Guard(InjectedMono c, Action<InjectedMono> call)
     {
         try { call(c); }
-        catch (Exception e) { GameLoop.ReportCallbackFault(c, e); }
+        catch (Exception e) { Faults.Report(c, e); }
     }
 
     void Fill()

@@ -118,10 +118,10 @@ public class ContactTests
     {
         using var host = Load();
         Find("Box").AddComponent<Thrower>();
-        int before = GameLoop.Faults;
+        int before = Faults.Count;
         host.Step(90);
-        Assert.True(GameLoop.Faults > before);
-        Assert.IsType<InvalidOperationException>(GameLoop.LastFault);
+        Assert.True(Faults.Count > before);
+        Assert.IsType<InvalidOperationException>(Faults.Last);
         Assert.Single(Frames("box", "began", "Floor"));
         Assert.Single(Frames("floor", "began", "Box"));
     }

@@ -151,7 +151,7 @@ public sealed class TweenTests
         Assert.False(linked.IsComplete);
         Assert.False(completed);
         Assert.True(killed);
-        Assert.Equal(0, GameLoop.Faults);
+        Assert.Equal(0, Faults.Count);
 
         // A material tween has no object of its own; it goes with its scene, no callback runs afterwards.
         var mat = new Material();
@@ -161,7 +161,7 @@ public sealed class TweenTests
         host.Step(120);
         Assert.False(fade.IsActive);
         Assert.False(late);
-        Assert.Equal(0, GameLoop.Faults);
+        Assert.Equal(0, Faults.Count);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class FirstSceneTests
         Assert.Equal(1, host.Loop.PendingLoad);
         host.Step();
         Assert.Equal(1, SceneLoader.ActiveBuildIndex);
-        Assert.Equal(0, GameLoop.Faults);
+        Assert.Equal(0, Faults.Count);
         Assert.Empty(GameFixture.Errors());
     }
 

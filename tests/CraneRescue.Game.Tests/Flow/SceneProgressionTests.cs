@@ -181,7 +181,7 @@ public sealed class SceneProgressionTests
         FlowContent.Progression.ReloadScene();
         Assert.True(flow.Host!.RunUntil(() => SceneLoader.ActiveBuildIndex == 1, 10));
         Assert.Equal(1, Stored(SceneProgression.CurrentSceneKey));
-        Assert.Equal(0, GameLoop.Faults);
+        Assert.Equal(0, Faults.Count);
         Assert.True(Log.Contains(LogLevel.Warning, "not in the build"));
     }
 
@@ -213,7 +213,7 @@ public sealed class SceneProgressionTests
         host.Load(0);
         host.Step(6);
         Assert.Equal(0, SceneLoader.ActiveBuildIndex);
-        Assert.Equal(0, GameLoop.Faults);
+        Assert.Equal(0, Faults.Count);
         Assert.Contains(GameFixture.Errors(), e => e.Contains("not in the build"));
     }
 }

@@ -67,7 +67,7 @@ public class DeferredCallTests
     {
         using var host = Services(out var wait);
         var after = new Counter();
-        int faults = GameLoop.Faults;
+        int faults = Faults.Count;
         wait.WaitFrameRoutine(() => throw new InvalidOperationException("callback fault"));
         wait.WaitFrameRoutine(StaticCallback);
         wait.WaitFrameRoutine(after.Hit);
@@ -76,7 +76,7 @@ public class DeferredCallTests
         var error = Assert.Single(GameFixture.Errors());
         Assert.Contains("callback fault", error);
         Assert.Contains(" at ", error);
-        Assert.Equal(faults, GameLoop.Faults); // caught by the service, not by the engine
+        Assert.Equal(faults, Faults.Count); // caught by the service, not by the engine
         wait.WaitFrameRoutine(after.Hit);
         host.Step();
         Assert.Equal(2, after.Calls);

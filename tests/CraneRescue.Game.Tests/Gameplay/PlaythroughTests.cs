@@ -68,7 +68,7 @@ public sealed class PlaythroughTests
         Assert.Equal(Rescued.DanceState, anna.Animator.CurrentState);
         Assert.False(level.Panel.root.ActiveSelf);
         Assert.Single(level.Signals);
-        Assert.Equal(0, GameLoop.Faults);
+        Assert.Equal(0, Faults.Count);
     }
 
     public static TheoryData<string> LevelScenes()
@@ -97,7 +97,7 @@ public sealed class PlaythroughTests
             for (int j = i + 1; j < spots.Count; j++)
                 Assert.True(Vector3.Distance(spots[i], spots[j]) > 0.5f);
         Assert.Single(level.Signals);
-        Assert.Equal(0, GameLoop.Faults);
+        Assert.Equal(0, Faults.Count);
         Assert.Empty(GameFixture.Errors());
     }
 }
