@@ -18,7 +18,7 @@ public class FirstScene : InjectedMono
 
     public string AttributionAppToken => _attributionAppToken;
 
-    protected internal override void OnFirstFrame() => StartRoutine(StartUp());
+    protected override void OnFirstFrame() => StartRoutine(StartUp());
 
     IEnumerator StartUp()
     {

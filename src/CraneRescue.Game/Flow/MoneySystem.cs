@@ -24,7 +24,7 @@ public class MoneySystem : ScriptComponent
 
     // Read once, before the container's start pass, so start hooks see the stored balance. A negative stored value
     // is taken as it is; the next change clamps it.
-    protected internal override void OnCreated() => _playerMoney = StoredPreferences.GetInt(PlayerMoneyPrefsId, 0);
+    protected override void OnCreated() => _playerMoney = StoredPreferences.GetInt(PlayerMoneyPrefsId, 0);
 
     /// <summary>Pays a positive amount in; false, and nothing changes, for zero or less.</summary>
     public bool Add(int money)

@@ -27,14 +27,14 @@ public abstract class InjectedMono : ScriptComponent
     internal bool _syncStarted;
     internal bool _afterStarted;
 
-    protected internal sealed override void OnCreated()
+    protected sealed override void OnCreated()
     {
         var container = MonoDI.Instance;
         if (container != null) container.FixDependencies(this);
         else RunCreation(); // no container: nothing is injected and no start hook runs
     }
 
-    protected internal sealed override void OnDestroyed()
+    protected sealed override void OnDestroyed()
     {
         try { OnDestruction(); }
         finally { MonoDI.Instance?.Clear(this); }

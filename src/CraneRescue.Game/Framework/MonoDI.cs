@@ -70,9 +70,9 @@ public sealed class MonoDI : ScriptComponent
         for (int i = 0; i < actions.Count; i++) _signal.UnSub(actions[i].GetType(), actions[i]);
     }
 
-    protected internal override void OnFirstFrame() => RunStartPass();
+    protected override void OnFirstFrame() => RunStartPass();
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         _signal.Clear();
         if (_instance == this) _instance = null;

@@ -10,7 +10,7 @@ public class TriggerHandler : InjectedMono
     /// <summary>Raised every physics step while a collider stays in a trigger on this object.</summary>
     public event Action<Collider>? TriggerStay;
 
-    protected internal override void OnTriggerEntered(Collider other) => TriggerEnter?.Invoke(other);
+    protected override void OnTriggerEntered(Collider other) => TriggerEnter?.Invoke(other);
 
-    protected internal override void OnTriggerStaying(Collider other) => TriggerStay?.Invoke(other);
+    protected override void OnTriggerStaying(Collider other) => TriggerStay?.Invoke(other);
 }

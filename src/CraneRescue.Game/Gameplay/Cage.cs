@@ -34,12 +34,12 @@ public sealed class Cage : SingleMono
         if (onComplete != null) move.OnComplete(onComplete);
     }
 
-    protected internal override void OnContactStaying(Contact contact)
+    protected override void OnContactStaying(Contact contact)
     {
         if (contact.Other.First<Ground>() != null) OnGrounded.Invoke();
     }
 
-    protected internal override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (other.SceneObject.First<DeathTrigger>() == null) return;
         // Without its collider the cage meets no further hazard; the flow decides whether this was fatal.

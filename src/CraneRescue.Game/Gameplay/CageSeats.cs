@@ -28,7 +28,7 @@ public sealed class CageSeats : InjectedMono
         return new Vector3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
     }
 
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         var point = _cage?.rescueTarget;
         if (point == null) return;

@@ -61,7 +61,7 @@ public sealed class CageTarget : InjectedMono
         _color = new Color(c.R - Dim.R, c.G - Dim.G, c.B - Dim.B, c.A - Dim.A);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         base.OnEnabled();
         if (renderer == null) return;
@@ -74,7 +74,7 @@ public sealed class CageTarget : InjectedMono
         for (int i = 0; i < _pulses.Length; i++) _pulses[i].Flick(false, _color, _flickAlpha);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         base.OnDisabled();
         _isInRadius = false;
@@ -83,7 +83,7 @@ public sealed class CageTarget : InjectedMono
     }
 
     // The pulse runs after the frame's radius test, where the tweens of the frame would run.
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         if (_pulses == null) return;
         for (int i = 0; i < _pulses.Length; i++) _pulses[i].Advance(Time.DeltaTime, _color, _flickAlpha);
@@ -129,7 +129,7 @@ public sealed class CageTarget : InjectedMono
         }
     }
 
-    protected internal override void OnDrawDebug(DebugDraw draw)
+    protected override void OnDrawDebug(DebugDraw draw)
     {
         var c = Transform.Position;
         const int segments = 24;

@@ -35,7 +35,7 @@ public sealed class CraneControlPanel : SingleMono
         _worldMouseManager = WorldMouseManager.Create();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var mouse = _worldMouseManager;
         if (mouse == null) return;

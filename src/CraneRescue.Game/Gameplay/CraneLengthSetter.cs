@@ -25,7 +25,7 @@ public sealed class CraneLengthSetter : InjectedMono
         _startLocalPosition = Transform.LocalPosition;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_joystick == null) return;
         _moved += _joystick.Value.Y * sensitivity * Time.DeltaTime;
@@ -33,6 +33,6 @@ public sealed class CraneLengthSetter : InjectedMono
         Transform.LocalPosition = _startLocalPosition + new Vector3(0, -1, 0) * _moved;
     }
 
-    protected internal override void OnDrawDebug(DebugDraw draw) =>
+    protected override void OnDrawDebug(DebugDraw draw) =>
         draw.DrawRay(Transform.Position, -Transform.Up * maxLength, Color.Blue);
 }

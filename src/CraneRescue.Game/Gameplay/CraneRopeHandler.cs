@@ -115,7 +115,7 @@ public sealed class CraneRopeHandler : InjectedMono
         if (onComplete != null && next == target) onComplete();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (raycastPoint == null) return;
         if (GroundDistance(out var result) < NoGround)

@@ -12,7 +12,7 @@ public sealed class CraneRotation : InjectedMono
 
     [In] CraneJoystick _joystick = null!;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_joystick == null || rotateTransform == null) return;
         var e = rotateTransform.EulerAngles;

@@ -15,9 +15,9 @@ public sealed class HazardFlicker : ScriptComponent
 
     Vector3 _baseScale;
 
-    protected internal override void OnCreated() => _baseScale = Transform.LocalScale;
+    protected override void OnCreated() => _baseScale = Transform.LocalScale;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float t = (float)Time.SceneElapsed * speed + phase;
         // Two sines at unrelated rates look less mechanical than one.

@@ -14,7 +14,7 @@ public sealed class AnalyticsHandler : ScriptComponent
     /// <summary>The providers in the order they are called.</summary>
     public IReadOnlyList<IAnalytics> Providers => _providers;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _wasSentTransition = false;
         _providers = new IAnalytics[] { new ZembraStudioProviderV3(), new GameAnalyticsProvider() };

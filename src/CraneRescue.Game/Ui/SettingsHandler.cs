@@ -83,7 +83,7 @@ public sealed class SettingsHandler : InjectedMono
 
     // After the frame's interface events, so the release that pressed the settings button finds the pointer
     // over it and leaves the panel open.
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         if (!_isOpen || !Input.PointerUp) return;
         if (!UiHelper.IsOnUi()) CloseView();

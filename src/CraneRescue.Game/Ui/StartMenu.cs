@@ -31,7 +31,7 @@ public sealed class StartMenu : InjectedMono
     /// <summary>The optional object of the tap's squash; no animation is played on it.</summary>
     public Transform? SquashObject => _squashObject;
 
-    protected internal override void OnFirstFrame() => StartRoutine(Opening());
+    protected override void OnFirstFrame() => StartRoutine(Opening());
 
     IEnumerator Opening()
     {
@@ -44,7 +44,7 @@ public sealed class StartMenu : InjectedMono
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (IsTap && !FadeOnStart && Input.PointerUp) OnClick();
     }

@@ -15,7 +15,7 @@ public sealed class UiProgressViewBar : ScriptComponent
     /// <summary>The filled part's full width, measured when the bar was created.</summary>
     public float TotalBarLength => _totalBarLength;
 
-    protected internal override void OnCreated() => _totalBarLength = _bar.Rect.XMax - _bar.Rect.XMin;
+    protected override void OnCreated() => _totalBarLength = _bar.Rect.XMax - _bar.Rect.XMin;
 
     /// <summary>Sets the filled width to the progress times the measured width (not clamped) and writes both numbers.</summary>
     public void UpdateData(UiProgressData data)

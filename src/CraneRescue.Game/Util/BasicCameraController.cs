@@ -11,13 +11,13 @@ public sealed class BasicCameraController : ScriptComponent
     Transform _tr = null!;
     Vector2 _previousPos;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         _tr = Transform;
         _previousPos = Input.PointerPosition;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Input.PointerDown) _previousPos = GetMousePos();
         if (!Input.PointerHeld) return;

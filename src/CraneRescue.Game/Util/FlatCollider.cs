@@ -17,8 +17,8 @@ public sealed class FlatCollider : Component
     /// <summary>Centre of the shape in the object's local x and y.</summary>
     public Vector2 Offset;
 
-    protected internal override void OnEnabled() => SceneObject.Scene?.Service<FlatColliderSet>().Add(this);
-    protected internal override void OnDisabled() => SceneObject.Scene?.ServiceOrNull<FlatColliderSet>()?.Remove(this);
+    protected override void OnEnabled() => SceneObject.Scene?.Service<FlatColliderSet>().Add(this);
+    protected override void OnDisabled() => SceneObject.Scene?.ServiceOrNull<FlatColliderSet>()?.Remove(this);
 
     /// <summary>Where a ray crosses the object's plane inside the shape, as a distance along the ray.</summary>
     public bool Intersect(in Ray ray, out float distance)

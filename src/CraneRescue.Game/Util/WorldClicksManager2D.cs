@@ -31,7 +31,7 @@ public sealed class WorldClicksManager2D : SingleMono
 
     protected override void OnCreation() => _mainCamera = Camera.Main;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var camera = _mainCamera;
         if (camera == null || camera.IsDestroyed) return;
@@ -60,7 +60,7 @@ public sealed class WorldClicksManager2D : SingleMono
         }
     }
 
-    protected internal override void OnAfterFrame() => _mousePreviousPosition = _worldPosition;
+    protected override void OnAfterFrame() => _mousePreviousPosition = _worldPosition;
 
     // The engine's cameras are perspective ones, for which a screen point at depth 0 is the eye itself; the useful
     // world point of a flat world is where the pointer's ray meets the plane z = 0.

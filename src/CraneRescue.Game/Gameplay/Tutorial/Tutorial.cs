@@ -24,7 +24,7 @@ public sealed class Tutorial : InjectedMono
 
     void OnFinish(FinishLevelHandler.FinishSignal signal) => _enable = false;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         bool inRadius = _targetSystem.IsInRadius;
         bool controls = _cranePanel.Enabled;

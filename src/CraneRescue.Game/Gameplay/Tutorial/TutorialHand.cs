@@ -17,10 +17,10 @@ public sealed class TutorialHand : InjectedMono
     public Transform target = null!;
     [Get] UiRect _rect = null!;
 
-    protected internal override void OnFrame() => Follow();
+    protected override void OnFrame() => Follow();
 
     // Placed as soon as it is shown, so a hand switched on late in a frame is never drawn where it was last time.
-    protected internal override void OnEnabled() => Follow();
+    protected override void OnEnabled() => Follow();
 
     void Follow()
     {
