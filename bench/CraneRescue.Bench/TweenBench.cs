@@ -42,7 +42,7 @@ public class TweenBench
                     break;
             }
         }
-        _tweens = TweenRunner.Of(scene);
+        _tweens = scene.Service<TweenRunner>();
 
         // 50 people on the fixed skeleton, spread over the four states.
         var controller = AnimatorController.Load(BuildList.DefaultContentRoot, "animators/person.json");
@@ -53,7 +53,7 @@ public class TweenBench
             for (int s = 0; s < controller.StateCount; s++) animator.AddState(controller.StateName(s), controller.StateClip(s));
             animator.Play(controller.StateName(i % controller.StateCount), (i % 10) / 10f);
         }
-        _animators = AnimatorRunner.Of(scene);
+        _animators = scene.Service<AnimatorRunner>();
         _host.Step(3);
     }
 

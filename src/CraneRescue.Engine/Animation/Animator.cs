@@ -213,7 +213,7 @@ public sealed class Animator : Component
     {
         var scene = SceneObject.Scene;
         if (scene == null) return;
-        _runner = AnimatorRunner.Of(scene);
+        _runner = scene.Service<AnimatorRunner>();
         _runner.Add(this);
         if (!EnsureBound()) return;
         if (_current == null)

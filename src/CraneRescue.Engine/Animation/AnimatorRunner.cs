@@ -1,18 +1,15 @@
 namespace CraneRescue.Engine;
 
 /// <summary>The enabled animators of one scene, advanced once per frame in the frame's animator phase.</summary>
-public sealed class AnimatorRunner : IFrameSystem
+public sealed class AnimatorRunner : IFrameSystem, ISceneService<AnimatorRunner>
 {
     readonly List<Animator> _animators = new(64);
 
-    internal AnimatorRunner() { }
+    AnimatorRunner() { }
 
-    public static AnimatorRunner Of(Scene scene)
+    static AnimatorRunner ISceneService<AnimatorRunner>.Create(Scene scene)
     {
-        var runner = scene.ServiceOrNull<AnimatorRunner>();
-        if (runner != null) return runner;
-        runner = new AnimatorRunner();
-        scene.SetService(runner);
+        var runner = new AnimatorRunner();
         scene.AddSystem(FramePhase.Animators, runner);
         return runner;
     }

@@ -36,16 +36,20 @@ public sealed class Scene
     /// <summary>Debug lines for the overlay, collected during the frame.</summary>
     public DebugDraw Debug { get; } = new();
 
-    /// <summary>An engine-wide helper owned by this scene (physics world, renderer lists), made on first use.</summary>
-    public T Service<T>() where T : class, new()
+    /// <summary>
+    /// The scene's <typeparamref name="T"/> (physics world, interface, tween runner, renderer lists), made on first
+    /// use and kept until the scene unloads. Whatever only takes something out of it asks <see cref="ServiceOrNull{T}"/>.
+    /// </summary>
+    public T Service<T>() where T : class, ISceneService<T>
     {
-        if (!_services.TryGetValue(typeof(T), out var s)) _services[typeof(T)] = s = new T();
-        return (T)s;
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var made = T.Create(this);
+        _services[typeof(T)] = made;
+        return made;
     }
 
+    /// <summary>The scene's <typeparamref name="T"/> if it has been made; this never makes one.</summary>
     public T? ServiceOrNull<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
 

@@ -40,7 +40,7 @@ public sealed class BallSocketJoint : Component
         }
     }
 
-    protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.Scene)?.AddJoint(this);
+    protected internal override void OnEnabled() => SceneObject.Scene?.Service<PhysicsWorld>().AddJoint(this);
 
     protected internal override void OnDisabled() => _world?.RemoveJoint(this);
 }

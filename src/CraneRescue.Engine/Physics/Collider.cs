@@ -132,7 +132,7 @@ public abstract class Collider : Component
         }
     }
 
-    protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.Scene)?.AddCollider(this);
+    protected internal override void OnEnabled() => SceneObject.Scene?.Service<PhysicsWorld>().AddCollider(this);
 
     protected internal override void OnDisabled() => _world?.RemoveCollider(this);
 

@@ -12,7 +12,7 @@ namespace CraneRescue.Engine;
 /// and turns the solver's contacts and its own trigger overlap tests into the components' contact and trigger calls.
 /// Calls are collected during the step and made after it, so game code never runs inside the solver.
 /// </summary>
-internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFilter
+internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroadPhaseFilter, ISceneService<PhysicsWorld>
 {
     /// <summary>A kinematic body that jumps further than this in one step is placed there instead of swept.</summary>
     const float TeleportDistance = 5f;
@@ -63,17 +63,10 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
         ApplySettings();
     }
 
-    /// <summary>The world of a scene, made on first use.</summary>
-    internal static PhysicsWorld? For(Scene? scene)
+    static PhysicsWorld ISceneService<PhysicsWorld>.Create(Scene scene)
     {
-        if (scene == null) return null;
-        var w = scene.ServiceOrNull<PhysicsWorld>();
-        if (w == null || w._disposed)
-        {
-            w = new PhysicsWorld(scene);
-            scene.SetService(w);
-            scene.Physics = w;
-        }
+        var w = new PhysicsWorld(scene);
+        scene.Physics = w;
         return w;
     }
 

@@ -292,7 +292,7 @@ public sealed class RigidBody : Component
     internal Vector3 StagedVelocity => _velocity;
     internal Vector3 StagedAngularVelocity => _angularVelocity;
 
-    protected internal override void OnEnabled() => PhysicsWorld.For(SceneObject.Scene)?.AddBody(this);
+    protected internal override void OnEnabled() => SceneObject.Scene?.Service<PhysicsWorld>().AddBody(this);
 
     protected internal override void OnDisabled()
     {

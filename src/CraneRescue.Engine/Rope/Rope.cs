@@ -107,15 +107,15 @@ public sealed class Rope : Component, IPhysicsStepHook
     protected internal override void OnEnabled()
     {
         var scene = SceneObject.Scene;
-        RopeSystem.For(scene)?.Add(this);
-        _world = PhysicsWorld.For(scene);
+        scene?.Service<RopeSystem>().Add(this);
+        _world = scene?.Service<PhysicsWorld>();
         _world?.AddHook(this);
         _pointsReady = false;
     }
 
     protected internal override void OnDisabled()
     {
-        RopeSystem.For(SceneObject.Scene)?.Remove(this);
+        SceneObject.Scene?.ServiceOrNull<RopeSystem>()?.Remove(this);
         _world?.RemoveHook(this);
         _world = null;
     }

@@ -6,20 +6,14 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace CraneRescue.Engine;
 
 /// <summary>Relaxes every rope's visible chain once per frame, in the rope phase after animators.</summary>
-internal sealed class RopeSystem : IFrameSystem
+internal sealed class RopeSystem : IFrameSystem, ISceneService<RopeSystem>
 {
     readonly List<Rope> _ropes = new();
 
-    internal static RopeSystem? For(Scene? scene)
+    static RopeSystem ISceneService<RopeSystem>.Create(Scene scene)
     {
-        if (scene == null) return null;
-        var s = scene.ServiceOrNull<RopeSystem>();
-        if (s == null)
-        {
-            s = new RopeSystem();
-            scene.SetService(s);
-            scene.AddSystem(FramePhase.Rope, s);
-        }
+        var s = new RopeSystem();
+        scene.AddSystem(FramePhase.Rope, s);
         return s;
     }
 

@@ -213,13 +213,13 @@ public abstract class Tween
 
     /// <summary>Kills every running tween of <paramref name="target"/> (or linked to it, for a scene object).</summary>
     public static int KillAll(object target, bool complete = false) =>
-        TweenRunner.OfOrNull(SceneOf(target))?.KillAll(target, complete) ?? 0;
+        SceneOf(target)?.ServiceOrNull<TweenRunner>()?.KillAll(target, complete) ?? 0;
 
     /// <summary>Whether a tween of <paramref name="target"/> is active.</summary>
-    public static bool IsTweening(object target) => TweenRunner.OfOrNull(SceneOf(target))?.IsTweening(target) ?? false;
+    public static bool IsTweening(object target) => SceneOf(target)?.ServiceOrNull<TweenRunner>()?.IsTweening(target) ?? false;
 
     /// <summary>Active tweens in the active scene (nested ones in sequences excluded).</summary>
-    public static int ActiveCount => TweenRunner.OfOrNull(Scene.Active)?.ActiveCount ?? 0;
+    public static int ActiveCount => Scene.Active?.ServiceOrNull<TweenRunner>()?.ActiveCount ?? 0;
 
     // ---- What a kind of tween provides -------------------------------------------------------------------
 
@@ -262,7 +262,7 @@ public abstract class Tween
     {
         scene ??= Scene.Active ?? throw new InvalidOperationException("No scene is loaded; a tween needs a running scene.");
         _createdFrame = Time.FrameCount;
-        TweenRunner.Of(scene).Add(this);
+        scene.Service<TweenRunner>().Add(this);
         return this;
     }
 

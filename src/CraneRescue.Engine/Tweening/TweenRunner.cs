@@ -2,29 +2,23 @@ namespace CraneRescue.Engine;
 
 /// <summary>
 /// The tweens of one scene, advanced once per frame in the frame's tween phase. Made on first use by
-/// <see cref="Of"/>; it goes away with its scene, and so do its tweens (silently, without callbacks).
+/// <see cref="Scene.Service{T}"/>; it goes away with its scene, and so do its tweens (silently, without callbacks).
 /// </summary>
-public sealed class TweenRunner : IFrameSystem, IDisposable
+public sealed class TweenRunner : IFrameSystem, IDisposable, ISceneService<TweenRunner>
 {
     readonly List<Tween> _tweens = new(256);
     bool _needsCompact;
 
-    internal TweenRunner(Scene scene) => Scene = scene;
+    TweenRunner(Scene scene) => Scene = scene;
 
     public Scene Scene { get; }
 
-    /// <summary>The runner of <paramref name="scene"/>, made and hooked into its frame on first use.</summary>
-    public static TweenRunner Of(Scene scene)
+    static TweenRunner ISceneService<TweenRunner>.Create(Scene scene)
     {
-        var runner = scene.ServiceOrNull<TweenRunner>();
-        if (runner != null) return runner;
-        runner = new TweenRunner(scene);
-        scene.SetService(runner);
+        var runner = new TweenRunner(scene);
         scene.AddSystem(FramePhase.Tweens, runner);
         return runner;
     }
-
-    internal static TweenRunner? OfOrNull(Scene? scene) => scene?.ServiceOrNull<TweenRunner>();
 
     /// <summary>Active top-level tweens (children of sequences are counted with their sequence).</summary>
     public int ActiveCount

@@ -67,12 +67,12 @@ public sealed class Button : Component
         target.Tint = !IsInteractableInHierarchy ? DisabledColor : IsPressed ? PressedColor : NormalColor;
     }
 
-    protected internal override void OnEnabled() => UiEventSystem.For(SceneObject.Scene)?.AddButton(this);
+    protected internal override void OnEnabled() => SceneObject.Scene?.Service<UiEventSystem>().AddButton(this);
 
     protected internal override void OnDisabled()
     {
         IsPressed = false;
-        UiEventSystem.For(SceneObject.Scene)?.RemoveButton(this);
+        SceneObject.Scene?.ServiceOrNull<UiEventSystem>()?.RemoveButton(this);
         var target = Target;
         if (target != null) target.Tint = Color.White;
     }

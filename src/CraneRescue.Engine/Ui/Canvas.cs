@@ -68,6 +68,6 @@ public class Canvas : Component
     /// <summary>Canvas units (bottom-left origin) to screen pixels (bottom-left origin).</summary>
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * Scale;
 
-    protected internal override void OnEnabled() => UiEventSystem.For(SceneObject.Scene)?.AddCanvas(this);
-    protected internal override void OnDisabled() => UiEventSystem.For(SceneObject.Scene)?.RemoveCanvas(this);
+    protected internal override void OnEnabled() => SceneObject.Scene?.Service<UiEventSystem>().AddCanvas(this);
+    protected internal override void OnDisabled() => SceneObject.Scene?.ServiceOrNull<UiEventSystem>()?.RemoveCanvas(this);
 }

@@ -7,7 +7,7 @@ namespace CraneRescue.Engine;
 /// in the frame's interface phase, before the per-frame calls, so a click's listeners run in the frame of the
 /// release. Made for a scene when its first canvas or button becomes active.
 /// </summary>
-public sealed class UiEventSystem : IFrameSystem
+public sealed class UiEventSystem : IFrameSystem, ISceneService<UiEventSystem>
 {
     readonly List<Canvas> _canvases = new();
     readonly List<Canvas> _sorted = new();
@@ -17,22 +17,14 @@ public sealed class UiEventSystem : IFrameSystem
     readonly List<Transform> _chainA = new(), _chainB = new();
     Button? _pressed;
 
-    internal UiEventSystem() { }
-
-    /// <summary>The interface of the active scene, or none when it has no canvas.</summary>
-    public static UiEventSystem? Current => Scene.Active?.ServiceOrNull<UiEventSystem>();
+    UiEventSystem() { }
 
     /// <summary>The button the pointer went down on and is still held for, if any.</summary>
     public Button? PressedButton => _pressed;
 
-    /// <summary>The scene's interface, made and registered at the interface phase on first use.</summary>
-    internal static UiEventSystem? For(Scene? scene)
+    static UiEventSystem ISceneService<UiEventSystem>.Create(Scene scene)
     {
-        if (scene == null) return null;
-        var system = scene.ServiceOrNull<UiEventSystem>();
-        if (system != null || !scene.IsLoaded) return system;
-        system = new UiEventSystem();
-        scene.SetService(system);
+        var system = new UiEventSystem();
         scene.AddSystem(FramePhase.Interface, system);
         return system;
     }

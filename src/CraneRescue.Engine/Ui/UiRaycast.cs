@@ -13,7 +13,7 @@ public static class UiRaycast
     /// </summary>
     public static int RaycastAll(Vector2 screenPoint, List<UiHit> results)
     {
-        var system = UiEventSystem.Current;
+        var system = Scene.Active?.ServiceOrNull<UiEventSystem>();
         if (system == null)
         {
             results.Clear();

@@ -4,8 +4,12 @@ using CraneRescue.Engine;
 namespace CraneRescue.Game.Util;
 
 /// <summary>The active flat colliders of a scene and the ray query over them.</summary>
-public sealed class FlatColliderSet
+public sealed class FlatColliderSet : ISceneService<FlatColliderSet>
 {
+    FlatColliderSet() { }
+
+    static FlatColliderSet ISceneService<FlatColliderSet>.Create(Scene scene) => new();
+
     readonly List<FlatCollider> _colliders = new();
 
     public int Count => _colliders.Count;
