@@ -1,0 +1,72 @@
+using System.Collections;
+using CraneRescue.Engine;
+
+namespace CraneRescue.Game.Util;
+
+/// <summary>
+/// Runs one of its named states at a time. <see cref="SetState"/> exits the active state at once and enters the
+/// new one after a wait (never inside the call); until then the exited state keeps receiving its calls.
+/// </summary>
+public sealed class StateMachine : ScriptComponent
+{
+    public const string UnknownStateError = "State does not exist";
+
+    /// <summary>The states, set in the scene; a later entry with the same name replaces an earlier one.</summary>
+    public List<StateData> states = new();
+    readonly Dictionary<string, StateData> stateDict = new(StringComparer.Ordinal);
+    State? activeState;
+    string? activeStateName;
+    Routine? enterRoutine;
+
+    /// <summary>The name most recently accepted by <see cref="SetState"/>; none before the first.</summary>
+    public string? ActiveStateName => activeStateName;
+
+    /// <summary>The state that receives the frame calls now; none before the first entry.</summary>
+    public State? ActiveState => activeState;
+
+    protected internal override void OnCreated()
+    {
+        foreach (var entry in states)
+        {
+            if (entry == null) continue;
+            stateDict[entry.Name ?? ""] = entry;
+            if (entry.Component != null) entry.Component.StateMachine = this;
+        }
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (Live(activeState)) activeState!.StateUpdate();
+    }
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (Live(activeState)) activeState!.StateFixedUpdate();
+    }
+
+    /// <summary>Asks for the named state, entered after <paramref name="waitTime"/> seconds of game time.</summary>
+    public void SetState(string state, float waitTime)
+    {
+        if (state == null || !stateDict.TryGetValue(state, out var entry))
+        {
+            Log.Error(UnknownStateError);
+            return;
+        }
+        if (entry.Component == activeState) return;
+        activeStateName = state;
+        if (Live(activeState)) activeState!.StateExit();
+        if (enterRoutine != null) StopRoutine(enterRoutine);
+        enterRoutine = StartRoutine(Enter(entry, waitTime));
+    }
+
+    IEnumerator Enter(StateData entry, float waitTime)
+    {
+        yield return Wait.For(waitTime);
+        enterRoutine = null;
+        activeState = entry.Component;
+        if (Live(activeState)) activeState!.StateEnter();
+    }
+
+    // A state destroyed with its object gets no more calls.
+    static bool Live(State? s) => s != null && !s.IsDestroyed;
+}
