@@ -36,6 +36,20 @@ public sealed class RotateAround : ScriptComponent
         set => _rotationSpeed = value;
     }
 
+    /// <summary>Stretch of the orbit along world x and world y; (1, 1) is a circle.</summary>
+    public Vector2 Curve
+    {
+        get => _curve;
+        set => _curve = value;
+    }
+
+    /// <summary>The orbiting objects; read when the orbit starts, on the first frame.</summary>
+    public Transform?[] Targets
+    {
+        get => _targets;
+        set => _targets = value ?? Array.Empty<Transform?>();
+    }
+
     /// <summary>The current angle of each target, radians (for tests and tools).</summary>
     public IReadOnlyList<float> Angles => angles;
 
