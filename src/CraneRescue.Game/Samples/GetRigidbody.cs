@@ -8,7 +8,7 @@ public sealed class GetRigidbody : InjectedMono
 {
     [Get] RigidBody? _rigidbody = null;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (_rigidbody != null) Log.Info(_rigidbody.Name);
         else Log.Warning($"GetRigidbody on '{SceneObject.Path}' found no rigid body on its object.");

@@ -8,7 +8,7 @@ public sealed class InputSignalSystem : InjectedMono
 {
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!AnyKeyHeld()) return;
         _signalBus.Fire(new InputSignalData(

@@ -9,9 +9,9 @@ public sealed class InputSystem : ScriptComponent
     /// <summary>The keys of this frame; none before the first frame.</summary>
     public InputData InputData { get; private set; } = null!;
 
-    protected internal override void OnFirstFrame() => InputData = new InputData();
+    protected override void OnFirstFrame() => InputData = new InputData();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         InputData.IsUp = Input.KeyHeld(DirectionKeys.Up);
         InputData.IsDown = Input.KeyHeld(DirectionKeys.Down);

@@ -21,7 +21,7 @@ public sealed class MoneyExample : InjectedMono
     /// <summary>Bound to the "-20" button; below 20 nothing happens.</summary>
     public void OnDecrementWith20() => _moneySystem.Decrement(DecrementAmount);
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         int money = _moneySystem.PlayerMoney;
         // The text is rebuilt only when the balance changed, so a steady frame allocates nothing.

@@ -7,7 +7,7 @@ public sealed class PlayerController : InjectedMono
 {
     [In] InputSystem _inputSystem = null!;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = _inputSystem.InputData;
         if (input == null) return;

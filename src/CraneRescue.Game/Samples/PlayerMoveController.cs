@@ -8,7 +8,7 @@ public sealed class PlayerMoveController : InjectedMono
     [In] InputSystem _inputSystem = null!;
     [In] PlayerSingle _player = null!;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = _inputSystem.InputData;
         if (input == null || _player == null) return;

@@ -7,7 +7,7 @@ public sealed class PlayerSignalController : InjectedMono
 {
     Action<InputSignalData>? _handler;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         _handler = OnInput;
         _signalBus.Sub(_handler);

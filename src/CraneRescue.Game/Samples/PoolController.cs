@@ -25,12 +25,12 @@ public sealed class PoolController : ScriptComponent
     /// <summary>How many copies of the template this controller has made.</summary>
     public int Created => _copies;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Input.KeyUp(Key.Space)) Take();
     }
 
-    protected internal override void OnDestroyed() => Pool<PoolObjectMono>.ForceClearAll();
+    protected override void OnDestroyed() => Pool<PoolObjectMono>.ForceClearAll();
 
     void Take()
     {

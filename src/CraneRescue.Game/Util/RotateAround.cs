@@ -53,13 +53,13 @@ public sealed class RotateAround : ScriptComponent
     /// <summary>The current angle of each target, radians (for tests and tools).</summary>
     public IReadOnlyList<float> Angles => angles;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         StartRadius = _radius;
         StartSpeed = _rotationSpeed;
     }
 
-    protected internal override void OnFirstFrame() => StartRoutine(Orbit());
+    protected override void OnFirstFrame() => StartRoutine(Orbit());
 
     IEnumerator Orbit()
     {

@@ -14,7 +14,7 @@ public sealed class RoundMesh : ScriptComponent
     public float Power;
     public Vector3 Direction = new(0, -1, 0);
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Center == null || Material == null) return;
         Material.SetVector(RoundMeshProperties.Center, new Vector4(Center.LocalPosition, 0f));

@@ -14,7 +14,7 @@ public sealed class RoundMeshV2 : ScriptComponent
     public float Power;
     public float Offset;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Center == null || Material == null) return;
         Material.SetVector(RoundMeshProperties.Center, new Vector4(Center.LocalPosition, 0f));

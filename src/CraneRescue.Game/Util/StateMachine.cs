@@ -24,7 +24,7 @@ public sealed class StateMachine : ScriptComponent
     /// <summary>The state that receives the frame calls now; none before the first entry.</summary>
     public State? ActiveState => activeState;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         foreach (var entry in states)
         {
@@ -34,12 +34,12 @@ public sealed class StateMachine : ScriptComponent
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Live(activeState)) activeState!.StateUpdate();
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (Live(activeState)) activeState!.StateFixedUpdate();
     }

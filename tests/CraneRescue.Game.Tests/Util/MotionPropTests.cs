@@ -103,7 +103,7 @@ public sealed class MotionPropTests : IDisposable
         _host.Step(3);
         Assert.Equal(270f, watcher.Transform.EulerAngles.Y, 2);
         Assert.Single(Log.Recent, e => e.Message.Contains("has no target"));
-        Assert.Equal(0, GameLoop.Faults);
+        Assert.Equal(0, Faults.Count);
     }
 
     [Fact]
