@@ -43,31 +43,28 @@ internal sealed class WindowHost
         var renderer = new FrameRenderer();
         renderer.Scene.ShadowOverride = _options.Shadows;
         loop.Draw = () => renderer.Draw(Scene.Active);
+        var pacer = new FramePacer();
+        // The pacer waits for the frame rate itself, so that it can look at the input while it waits.
+        Raylib.SetTargetFPS(0);
         int exit = 0;
         try
         {
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            FollowWindowSize(input);
             loop.LoadNow(_options.Scene);
             int frame = 0;
-            int appliedRate = -2;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
             {
-                if (EngineSettings.TargetFrameRate != appliedRate)
-                {
-                    appliedRate = EngineSettings.TargetFrameRate;
-                    Raylib.SetTargetFPS(Math.Max(0, appliedRate));
-                }
-                HandleWindowKeys(renderer);
-                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                float dt = pacer.BeginFrame(0.1f);
+                FollowWindowSize(input);
                 input.Poll();
                 autoplay?.BeforeFrame();
-                float dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
-                if (frame == 0) dt = 1f / 60f;
                 bool last = _options.Frames is int n && frame + 1 >= n;
                 if (last && _options.Screenshot != null) renderer.CaptureNextFrame(_options.Screenshot);
                 loop.RunFrame(dt);
                 frame++;
                 if (last) break;
+                HandleWindowKeys(renderer);
+                pacer.WaitForNextFrame(EngineSettings.TargetFrameRate, input.Poll);
             }
             if (Faults.Count > 0 && _options.Frames != null) exit = 1;
         }
@@ -85,11 +82,23 @@ internal sealed class WindowHost
         return exit;
     }
 
-    void HandleWindowKeys(FrameRenderer renderer)
+    /// <summary>
+    /// The engine's screen is the window's framebuffer, read every frame, so the interface lays out for (and the
+    /// pointer maps onto) the window as it is now: after a resize, a maximise or a switch to fullscreen.
+    /// </summary>
+    static void FollowWindowSize(RaylibInput input)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) EngineSettings.DebugOverlay = !EngineSettings.DebugOverlay;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Screen.SetSize(w, h);
+        input.Height = Screen.Height;
+    }
+
+    // After the frame, through the engine's input, so that a key tapped between two frames is not missed.
+    static void HandleWindowKeys(FrameRenderer renderer)
+    {
+        if (Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Input.KeyDown(Key.F3)) EngineSettings.DebugOverlay = !EngineSettings.DebugOverlay;
+        if (Input.KeyDown(Key.F12))
         {
             string file = DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
             renderer.CaptureNextFrame(file);

@@ -39,6 +39,7 @@ public sealed class GameLoop
         Layers.Reset();
         Physics.Reset();
         Faults.Reset();
+        Application.Reset();
         SceneFile.ForgetTemplates();
         AnimationClip.ClearCache();
         AnimatorController.ClearCache();

@@ -114,6 +114,29 @@ public sealed class HeadlessHost : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>A press and release that both fall before one frame (a quick click at a low frame rate); runs that frame.</summary>
+    public void ClickWithinFrame(Vector2 screen)
+    {
+        _input.QueueClick(screen);
+        Step();
+    }
+
+    /// <summary>A key pressed and released before one frame; runs that frame.</summary>
+    public void TapKeyWithinFrame(Key key)
+    {
+        _input.QueueTap(key);
+        Step();
+    }
+
+    /// <summary>Holds a key for one frame, then releases it and runs the frame that sees the release.</summary>
+    public void PressKey(Key key)
+    {
+        _input.Hold(key);
+        Step();
+        _input.Release(key);
+        Step();
+    }
+
     public void PointerDownAt(Vector3 world) => PointerDown(ScreenOf(world));
     public void PointerMoveTo(Vector3 world, int frames = 1) => PointerMove(ScreenOf(world), frames);
     public void ClickAt(Vector3 world) => Click(ScreenOf(world));

@@ -14,8 +14,14 @@ public sealed class CraneControlPanel : SingleMono
     /// <summary>The visible part of the panel, shown and hidden by <see cref="Show"/>.</summary>
     public SceneObject root = null!;
 
+    /// <summary>Seconds the keys take to lean the stick all the way, as a hand pushing it would.</summary>
+    public float keyLeanTime = 0.15f;
+
     WorldMouseManager? _worldMouseManager;
-    bool _redButtonHeld;
+    bool _redButtonHeld, _redButtonKeyHeld;
+    // A lean by the keys or the gamepad, running like a drag: the stick's deflection, -1..1 on each axis.
+    bool _keyDrag;
+    Vector2 _keyLean;
 
     public event Action? OnRedButtonPress;
     /// <summary>Raised when a press that began on the red button is released over it.</summary>
@@ -45,7 +51,18 @@ public sealed class CraneControlPanel : SingleMono
             _redButtonHeld = false;
             if (mouse.Find<CageDropButton>(false)) OnRedButtonUp?.Invoke();
         }
+        if (_redButtonKeyHeld && CraneKeys.ButtonUp)
+        {
+            _redButtonKeyHeld = false;
+            OnRedButtonUp?.Invoke();
+        }
+        KeyLean();
         if (!Enabled) return;
+        if (CraneKeys.ButtonDown && !_redButtonKeyHeld)
+        {
+            _redButtonKeyHeld = true;
+            OnRedButtonPress?.Invoke();
+        }
         if (!Input.PointerDown) return;
         if (mouse.Find<CageDropButton>(false))
         {
@@ -56,6 +73,7 @@ public sealed class CraneControlPanel : SingleMono
         {
             bool onPlane = mouse.Find<Plane>(out var plane, false);
             var joystick = stick.target!;
+            if (_keyDrag) return; // the keys hold the stick
             if (!joystick.IsInitialized) joystick.Init(settings);
             if (onPlane)
             {
@@ -80,6 +98,44 @@ public sealed class CraneControlPanel : SingleMono
             yield return null;
         }
     }
+
+    /// <summary>
+    /// The keys and the gamepad lean the stick as a drag would: a lean starts like a press (only while the panel is
+    /// enabled and no pointer drag runs), follows the keys (easing in over <see cref="keyLeanTime"/>) or the pad's
+    /// stick, and ends like a release, the stick easing back upright.
+    /// </summary>
+    void KeyLean()
+    {
+        var keys = CraneKeys.KeyDirection();
+        var pad = CraneKeys.PadDirection();
+        bool wanted = keys != Vector2.Zero || pad != Vector2.Zero;
+        if (!_keyDrag)
+        {
+            if (!wanted || !Enabled || JoystickMoves) return;
+            var joystick = Joystick;
+            if (joystick == null) return;
+            if (!joystick.IsInitialized) joystick.Init(settings);
+            joystick.SetZeroPoint(Vector3.Zero);
+            _keyDrag = true;
+            _keyLean = Vector2.Zero;
+            JoystickMoves = true;
+        }
+        var stick = Joystick!;
+        if (!wanted)
+        {
+            _keyDrag = false;
+            JoystickMoves = false;
+            stick.Revert();
+            return;
+        }
+        if (keys != Vector2.Zero)
+            _keyLean = MathUtil.MoveTowards(_keyLean, keys, Time.DeltaTime / MathF.Max(keyLeanTime, 1e-4f));
+        else _keyLean = pad;
+        stick.SetTarget(new Vector3(_keyLean.X, _keyLean.Y, 0) * stick.MaxDragLength);
+    }
+
+    CraneJoystick? Joystick => _joystick ??= SceneObject.Scene?.FirstActive<CraneJoystick>();
+    CraneJoystick? _joystick;
 
     static Vector3 LocalPoint(RayHit hit) => hit.Transform.InverseTransformPoint(hit.Point);
 }

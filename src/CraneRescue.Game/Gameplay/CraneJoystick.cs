@@ -31,6 +31,9 @@ public sealed class CraneJoystick : SingleMono
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>The drag distance that counts as full deflection, as copied on the first grab.</summary>
+    public float MaxDragLength => _maxDragLength;
+
     /// <summary>The stick's present lean as local Euler angles.</summary>
     public Vector3 Tilt => _current;
 

@@ -31,7 +31,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(Scene? scene)
     {
         Raylib.BeginDrawing();
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int w = Screen.Width, h = Screen.Height;
         if (scene != null)
         {
             _scene.Draw(scene, w, h);

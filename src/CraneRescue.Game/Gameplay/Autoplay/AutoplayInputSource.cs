@@ -24,6 +24,16 @@ public sealed class AutoplayInputSource : IInputSource
     public bool PointerHeld => Autoplaying ? _scripted.PointerHeld : _player.PointerHeld;
     public Vector2 PointerPosition => Autoplaying ? _scripted.PointerPosition : _player.PointerPosition;
     public bool KeyHeld(Key key) => _player.KeyHeld(key);
+    public Vector2 Stick => _player.Stick;
+
+    public void TakeEdges(InputEdges into)
+    {
+        int before = into.Count;
+        _player.TakeEdges(into);
+        // The player's clicks wait until the autoplay hands the pointer back; keys stay the player's.
+        if (Autoplaying && into.Count > before) into.RemovePointerEdges();
+        _scripted.TakeEdges(into);
+    }
 
     /// <summary>Call once before each frame, after the player's input has been read.</summary>
     public void BeforeFrame() => Session.BeforeFrame();

@@ -1,0 +1,42 @@
+using System.Numerics;
+using CraneRescue.Engine;
+
+namespace CraneRescue.Game.Gameplay;
+
+/// <summary>
+/// The keys and gamepad controls of the crane: the arrows or W, A, S, D lean the joystick, Space or Enter press the
+/// red button; a gamepad's left stick and its lower face button do the same.
+/// </summary>
+public static class CraneKeys
+{
+    /// <summary>What the tutorial hands show beside the joystick and the red button.</summary>
+    public const string StickHint = "Arrows / WASD";
+    public const string ButtonHint = "Space";
+
+    /// <summary>The lean the keys ask for: each axis -1, 0 or 1, diagonals scaled to length 1.</summary>
+    public static Vector2 KeyDirection()
+    {
+        float x = Axis(Key.Right, Key.D) - Axis(Key.Left, Key.A);
+        float y = Axis(Key.Up, Key.W) - Axis(Key.Down, Key.S);
+        var d = new Vector2(x, y);
+        return x != 0 && y != 0 ? Vector2.Normalize(d) : d;
+    }
+
+    /// <summary>The gamepad's left stick (length at most 1, dead zone applied by the input).</summary>
+    public static Vector2 PadDirection()
+    {
+        var s = Input.Stick;
+        float l = s.Length();
+        return l > 1f ? s / l : s;
+    }
+
+    /// <summary>A key or the pad's button for the red button went down this frame.</summary>
+    public static bool ButtonDown => Input.KeyDown(Key.Space) || Input.KeyDown(Key.Enter) || Input.KeyDown(Key.GamepadSouth);
+
+    /// <summary>Every key and the pad's button for the red button are up, and one of them went up this frame.</summary>
+    public static bool ButtonUp =>
+        (Input.KeyUp(Key.Space) || Input.KeyUp(Key.Enter) || Input.KeyUp(Key.GamepadSouth)) &&
+        !Input.KeyHeld(Key.Space) && !Input.KeyHeld(Key.Enter) && !Input.KeyHeld(Key.GamepadSouth);
+
+    static float Axis(Key a, Key b) => Input.KeyHeld(a) || Input.KeyHeld(b) ? 1f : 0f;
+}

@@ -1,0 +1,34 @@
+using Raylib_cs;
+
+namespace CraneRescue;
+
+/// <summary>
+/// Keeps the window's frames to the target rate by waiting after each one, and looks at the input about every
+/// millisecond while it waits, so that a quick click between two frames is still seen as a press and a release.
+/// </summary>
+internal sealed class FramePacer
+{
+    double _frameStart = -1;
+
+    /// <summary>Seconds since the previous frame began (the first frame counts 1/60 s); at most <paramref name="max"/>.</summary>
+    public float BeginFrame(float max)
+    {
+        double now = Raylib.GetTime();
+        float dt = _frameStart < 0 ? 1f / 60f : (float)(now - _frameStart);
+        _frameStart = now;
+        return Math.Clamp(dt, 0f, max);
+    }
+
+    /// <summary>Waits out the rest of the frame for <paramref name="targetRate"/> frames a second (none for 0 or less), polling input.</summary>
+    public void WaitForNextFrame(int targetRate, Action pollInput)
+    {
+        if (targetRate <= 0) return;
+        double end = _frameStart + 1.0 / targetRate;
+        while (Raylib.GetTime() < end)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            pollInput();
+        }
+    }
+}
