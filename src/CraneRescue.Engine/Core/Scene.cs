@@ -64,28 +64,14 @@ public sealed class Scene
     }
 
     /// <summary>The first active and enabled component of type T in the scene, depth first from the roots.</summary>
-    public T? FirstActive<T>() where T : class
-    {
-        for (int i = 0; i < _roots.Count; i++)
-        {
-            var found = FirstActiveIn<T>(_roots[i]);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public T? FirstActive<T>() where T : class =>
+        SceneTree.First(this, TreeRule.ActiveInHierarchy, static o => FirstEnabled<T>(o));
 
-    static T? FirstActiveIn<T>(SceneObject o) where T : class
+    static T? FirstEnabled<T>(SceneObject o) where T : class
     {
-        if (!o.ActiveInHierarchy) return null;
         var comps = o._components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is T t && comps[i].Enabled && !comps[i].IsDestroyed) return t;
-        var kids = o.Transform._children;
-        for (int i = 0; i < kids.Count; i++)
-        {
-            var f = FirstActiveIn<T>(kids[i].SceneObject);
-            if (f != null) return f;
-        }
         return null;
     }
 
@@ -93,69 +79,29 @@ public sealed class Scene
     public List<T> AllActive<T>(List<T>? into = null) where T : class
     {
         into ??= new List<T>();
-        for (int i = 0; i < _roots.Count; i++) AllActiveIn(_roots[i], into);
+        SceneTree.Each(this, TreeRule.ActiveInHierarchy, into, static (o, list) =>
+        {
+            var comps = o._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && comps[i].Enabled && !comps[i].IsDestroyed) list.Add(t);
+        });
         return into;
     }
 
-    static void AllActiveIn<T>(SceneObject o, List<T> into) where T : class
-    {
-        if (!o.ActiveInHierarchy) return;
-        var comps = o._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T t && comps[i].Enabled && !comps[i].IsDestroyed) into.Add(t);
-        var kids = o.Transform._children;
-        for (int i = 0; i < kids.Count; i++) AllActiveIn(kids[i].SceneObject, into);
-    }
-
-    public void AllActive(Type type, List<Component> into)
-    {
-        for (int i = 0; i < _roots.Count; i++) AllActiveIn(_roots[i], type, into);
-    }
-
-    static void AllActiveIn(SceneObject o, Type type, List<Component> into)
-    {
-        if (!o.ActiveInHierarchy) return;
-        var comps = o._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (type.IsInstanceOfType(comps[i]) && comps[i].Enabled && !comps[i].IsDestroyed) into.Add(comps[i]);
-        var kids = o.Transform._children;
-        for (int i = 0; i < kids.Count; i++) AllActiveIn(kids[i].SceneObject, type, into);
-    }
+    public void AllActive(Type type, List<Component> into) =>
+        SceneTree.Each(this, TreeRule.ActiveInHierarchy, (type, into), static (o, s) =>
+        {
+            var comps = o._components;
+            for (int i = 0; i < comps.Count; i++)
+                if (s.type.IsInstanceOfType(comps[i]) && comps[i].Enabled && !comps[i].IsDestroyed) s.into.Add(comps[i]);
+        });
 
     /// <summary>The first object with this name, searching depth first (inactive ones included).</summary>
-    public SceneObject? FindObject(string name)
-    {
-        foreach (var r in _roots)
-        {
-            var f = FindIn(r, name);
-            if (f != null) return f;
-        }
-        return null;
-    }
-
-    static SceneObject? FindIn(SceneObject o, string name)
-    {
-        if (o.Name == name) return o;
-        foreach (var c in o.Transform._children)
-        {
-            var f = FindIn(c.SceneObject, name);
-            if (f != null) return f;
-        }
-        return null;
-    }
+    public SceneObject? FindObject(string name) =>
+        SceneTree.First(this, TreeRule.Everything, name, static (o, n) => o.Name == n ? o : null);
 
     /// <summary>Calls <paramref name="visit"/> for every object, depth first from the roots.</summary>
-    public void Walk(Action<SceneObject> visit)
-    {
-        for (int i = 0; i < _roots.Count; i++) WalkIn(_roots[i], visit);
-    }
-
-    static void WalkIn(SceneObject o, Action<SceneObject> visit)
-    {
-        visit(o);
-        var kids = o.Transform._children;
-        for (int i = 0; i < kids.Count; i++) WalkIn(kids[i].SceneObject, visit);
-    }
+    public void Walk(Action<SceneObject> visit) => SceneTree.Each(this, TreeRule.Everything, visit, static (o, v) => v(o));
 
     // Bookkeeping for the frame loop.
 

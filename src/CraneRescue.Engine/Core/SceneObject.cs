@@ -151,34 +151,21 @@ public sealed class SceneObject
 
     public Component? FirstInTree(Type type, bool includeInactive = false)
     {
-        if (!includeInactive && !_activeInHierarchy && _scene != null) return null;
-        var c = First(type);
-        if (c != null) return c;
-        foreach (var child in Transform._children)
-        {
-            if (!includeInactive && !child.SceneObject._activeSelf) continue;
-            var found = child.SceneObject.FirstInTree(type, includeInactive);
-            if (found != null) return found;
-        }
-        return null;
+        // A detached object (a template being built) has no hierarchy state yet: its own flags count.
+        var rule = includeInactive ? TreeRule.Everything : _scene != null ? TreeRule.ActiveInHierarchy : TreeRule.ActiveSelf;
+        return SceneTree.First(this, rule, type, static (o, t) => o.First(t));
     }
 
     /// <summary>Every T on this object and its descendants, depth first; inactive descendants only when asked.</summary>
     public List<T> AllInTree<T>(bool includeInactive = false, List<T>? into = null) where T : class
     {
         into ??= new List<T>();
-        if (!includeInactive && !_activeSelf) return into;
-        All(into);
-        foreach (var child in Transform._children) child.SceneObject.AllInTree(includeInactive, into);
+        SceneTree.Each(this, includeInactive ? TreeRule.Everything : TreeRule.ActiveSelf, into, static (o, list) => o.All(list));
         return into;
     }
 
-    public void AllInTree(Type type, bool includeInactive, List<Component> into)
-    {
-        if (!includeInactive && !_activeSelf) return;
-        All(type, into);
-        foreach (var child in Transform._children) child.SceneObject.AllInTree(type, includeInactive, into);
-    }
+    public void AllInTree(Type type, bool includeInactive, List<Component> into) =>
+        SceneTree.Each(this, includeInactive ? TreeRule.Everything : TreeRule.ActiveSelf, (type, into), static (o, s) => o.All(s.type, s.into));
 
     /// <summary>The first T on this object or a parent.</summary>
     public T? FirstInParents<T>() where T : class

@@ -32,31 +32,8 @@ public sealed class Camera : Component
 
     static Camera? _main;
 
-    static Camera? FindMain(Scene scene)
-    {
-        foreach (var root in scene.Roots)
-        {
-            var found = FindIn(root);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    static Camera? FindIn(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy) return null;
-        if (o.Tag == SceneObject.MainCameraTag)
-        {
-            var c = o.First<Camera>();
-            if (c != null && c.Enabled) return c;
-        }
-        foreach (var k in o.Transform.Children)
-        {
-            var f = FindIn(k.SceneObject);
-            if (f != null) return f;
-        }
-        return null;
-    }
+    static Camera? FindMain(Scene scene) => SceneTree.First(scene, TreeRule.ActiveInHierarchy, static o =>
+        o.Tag == SceneObject.MainCameraTag && o.First<Camera>() is { Enabled: true } c ? c : null);
 
     public float Aspect => Screen.Aspect;
 

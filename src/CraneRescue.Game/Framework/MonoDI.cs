@@ -136,32 +136,17 @@ public sealed class MonoDI : ScriptComponent
         _toInject.Add(_signal);
     }
 
+    // Own active flags rather than active-in-hierarchy: while a scene is entered, later roots are not marked yet.
     static MonoDI? FindContainer()
     {
         var scene = Scene.Active;
         if (scene == null || !scene.IsLoaded) return null;
-        var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        return SceneTree.First(scene, TreeRule.ActiveSelf, static o =>
         {
-            var found = FindIn(roots[i]);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    // Own active flags rather than active-in-hierarchy: while a scene is entered, later roots are not marked yet.
-    static MonoDI? FindIn(SceneObject o)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return null;
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is MonoDI { IsDestroyed: false, Enabled: true } di) return di;
-        var kids = o.Transform.Children;
-        for (int i = 0; i < kids.Count; i++)
-        {
-            var f = FindIn(kids[i].SceneObject);
-            if (f != null) return f;
-        }
-        return null;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is MonoDI { IsDestroyed: false, Enabled: true } di) return di;
+            return null;
+        });
     }
 }
