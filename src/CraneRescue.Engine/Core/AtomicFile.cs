@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace CraneRescue.Engine;
 
 /// <summary>
@@ -63,7 +61,7 @@ public static class AtomicFile
         if (string.IsNullOrEmpty(folder) || OperatingSystem.IsWindows()) return;
         try
         {
-            int fd = Posix.Open(folder, 0 /* O_RDONLY */);
+            int fd = Posix.Open(folder, Posix.ReadOnly);
             if (fd < 0) return;
             Posix.FSync(fd);
             Posix.Close(fd);
@@ -72,19 +70,5 @@ public static class AtomicFile
         {
             // A platform without these calls keeps the rename as the file system orders it.
         }
-    }
-
-    static class Posix
-    {
-        const string Library = "libc";
-
-        [DllImport(Library, EntryPoint = "open", SetLastError = true)]
-        public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport(Library, EntryPoint = "fsync", SetLastError = true)]
-        public static extern int FSync(int fd);
-
-        [DllImport(Library, EntryPoint = "close", SetLastError = true)]
-        public static extern int Close(int fd);
     }
 }
