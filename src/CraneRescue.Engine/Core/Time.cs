@@ -1,6 +1,6 @@
 namespace CraneRescue.Engine;
 
-/// <summary>Game time of the running frame loop. Scaled values stop when <see cref="TimeScale"/> is 0.</summary>
+/// <summary>Game time of the running frame loop. Scaled values stop when <see cref="TimeScale"/> is 0 or the game is <see cref="Paused"/>.</summary>
 public static class Time
 {
     /// <summary>Scaled seconds of this frame.</summary>
@@ -17,6 +17,12 @@ public static class Time
         get => _timeScale;
         set => _timeScale = value < 0 ? 0 : value;
     }
+    /// <summary>
+    /// While true, game time stands still (scaled time reads 0 per frame, physics does not step) whatever the time
+    /// scale, which keeps its value for when play resumes. Frames, unscaled time and the interface go on. A scene
+    /// load ends a pause.
+    /// </summary>
+    public static bool Paused { get; set; }
     /// <summary>Length of one physics step in scaled seconds.</summary>
     public static float FixedDeltaTime
     {
@@ -36,6 +42,7 @@ public static class Time
         DeltaTime = UnscaledDeltaTime = 0;
         Elapsed = UnscaledElapsed = SceneElapsed = 0;
         _timeScale = 1f;
+        Paused = false;
         _fixedDeltaTime = 1f / 60f;
         FrameCount = 0;
         InPhysicsStep = false;

@@ -79,6 +79,7 @@ public sealed class GameLoop
             old.Unload();
         }
         Time.SceneElapsed = 0;
+        Time.Paused = false;
         _accumulator = 0;
         Scene.Active = loaded.Scene;
         loaded.Activate();
@@ -112,7 +113,7 @@ public sealed class GameLoop
         var scene = Scene.Active;
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaledDelta;
-        Time.DeltaTime = unscaledDelta * Time.TimeScale;
+        Time.DeltaTime = Time.Paused ? 0f : unscaledDelta * Time.TimeScale;
         Time.UnscaledElapsed += unscaledDelta;
         Time.Elapsed += Time.DeltaTime;
         Time.SceneElapsed += Time.DeltaTime;

@@ -16,6 +16,11 @@ public class SceneProgression : InjectedMono
 
     [In] AnalyticsHandler _analytics = null!;
 
+    // The finished level being replayed from the levels screen, or -1. It outlives the scene that started it, so it
+    // is process-wide; it belongs to the loop that set it, so a new run (a new loop) starts without one.
+    static int _replaying = -1;
+    static GameLoop? _replayLoop;
+
     /// <summary>Build index of the furthest level reached; may hold N or more once the last level was won.</summary>
     public int CurrentScene
     {
@@ -30,14 +35,59 @@ public class SceneProgression : InjectedMono
         private set => StoredPreferences.SetInt(TotalFinishedScenesKey, value);
     }
 
+    /// <summary>
+    /// True while a finished level is replayed from the levels screen. A replay stays outside the progression: it
+    /// stores nothing, reports no level start, finish, failure or restart, and a win goes back to the level the game
+    /// continues with.
+    /// </summary>
+    public bool IsReplay => ReplayingIndex >= 1 && SceneLoader.ActiveBuildIndex == ReplayingIndex;
+
+    /// <summary>The build index of the level being replayed, or -1.</summary>
+    public static int ReplayingIndex => _replayLoop != null && _replayLoop == GameLoop.Current ? _replaying : -1;
+
+    /// <summary>How many levels the player has finished: build indices 1 up to this one can be replayed.</summary>
+    public int FinishedLevels => Math.Clamp(CurrentScene, 1, Math.Max(1, SceneLoader.SceneCountInBuild)) - 1;
+
+    /// <summary>The build index the game continues with: the level reached, the last level in the random phase.</summary>
+    public int ContinueIndex => Math.Clamp(CurrentScene, 1, Math.Max(1, SceneLoader.SceneCountInBuild - 1));
+
+    /// <summary>The level number the interface shows: <see cref="TotalFinishedScenes"/>, or in a replay the replayed level's own number.</summary>
+    public int ShownLevelNumber => IsReplay ? ReplayingIndex : TotalFinishedScenes;
+
+    /// <summary>Plays a finished level again without touching the progress; false (with a warning) for a level not finished.</summary>
+    public bool Replay(int buildIndex)
+    {
+        if (buildIndex < 1 || buildIndex > FinishedLevels)
+        {
+            Log.Warning($"SceneProgression: level {buildIndex} cannot be replayed; the finished levels are 1 to {FinishedLevels}.");
+            return false;
+        }
+        _replaying = buildIndex;
+        _replayLoop = GameLoop.Current;
+        LoadLevel(buildIndex);
+        return true;
+    }
+
+    /// <summary>Leaves a replay (if one runs) for the level the game continues with; stores nothing.</summary>
+    public void ContinueGame()
+    {
+        _replaying = -1;
+        LoadLevel(ContinueIndex);
+    }
+
     public override void OnSyncAfterStart()
     {
-        if (SceneLoader.ActiveBuildIndex >= 1) _analytics.LevelStart(TotalFinishedScenes);
+        if (SceneLoader.ActiveBuildIndex >= 1 && !IsReplay) _analytics.LevelStart(TotalFinishedScenes);
     }
 
     /// <summary>Replays: loads the level at <see cref="CurrentScene"/>, the last level when the random phase is on.</summary>
     public void ReloadScene()
     {
+        if (IsReplay)
+        {
+            LoadLevel(ReplayingIndex);
+            return;
+        }
         int n = SceneLoader.SceneCountInBuild;
         if (CurrentScene >= n) CurrentScene = n - 1;
         _analytics.Restart(TotalFinishedScenes);
@@ -47,6 +97,12 @@ public class SceneProgression : InjectedMono
     /// <summary>The current level was won: counts it and goes on to the next level, or a random one after the last.</summary>
     public void LoadNextScene(bool isFinalRandom)
     {
+        if (IsReplay)
+        {
+            _replaying = -1;
+            LoadLevel(ContinueIndex);
+            return;
+        }
         _analytics.LevelFinish(TotalFinishedScenes);
         TotalFinishedScenes = Saturating.Add(TotalFinishedScenes, 1);
         int n = SceneLoader.SceneCountInBuild;

@@ -44,7 +44,7 @@ public sealed class CraneControlPanel : SingleMono
     protected override void OnFrame()
     {
         var mouse = _worldMouseManager;
-        if (mouse == null) return;
+        if (mouse == null || Time.Paused) return; // the pause panel has the pointer and the keys
         if (_redButtonHeld && !Input.PointerHeld)
         {
             // The release of a press that began on the button (this is not a new press, so Enabled does not gate it).

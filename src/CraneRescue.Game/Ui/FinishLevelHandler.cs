@@ -55,7 +55,8 @@ public sealed class FinishLevelHandler : InjectedMono
 
     void LoseStep()
     {
-        _analytics.LevelFail(_progression.TotalFinishedScenes);
+        // A replay of a finished level is outside the progression and reports nothing.
+        if (!_progression.IsReplay) _analytics.LevelFail(_progression.TotalFinishedScenes);
         _fail.Show(false, _signal.AmountOfPoints);
     }
 

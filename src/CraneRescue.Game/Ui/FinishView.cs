@@ -30,7 +30,7 @@ public sealed class FinishView : InjectedMono
         if (_earn != null) _earn.SetActive(showEarn);
         if (_earnText != null) _earnText.Text = StringUtils.ToKMB(amountEarn);
         if (_levelText != null)
-            _levelText.Text = LevelPrefix + _sceneProgression.TotalFinishedScenes.ToString(CultureInfo.InvariantCulture);
+            _levelText.Text = LevelPrefix + _sceneProgression.ShownLevelNumber.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The panel's button: runs every listener of the press list, in order.</summary>

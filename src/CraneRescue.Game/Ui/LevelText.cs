@@ -8,13 +8,16 @@ namespace CraneRescue.Game.Ui;
 public sealed class LevelText : InjectedMono
 {
     public const string PrefixFormat = "LEVEL {0}";
+    /// <summary>The label of a finished level played again from the levels screen.</summary>
+    public const string ReplayFormat = "REPLAY {0}";
 
     [EditorSet] bool _usePrefix = true;
     [Get] TextLabel _text = null!;
 
     public override void OnSyncStart()
     {
-        int level = _sceneProgression.TotalFinishedScenes;
-        _text.Text = string.Format(CultureInfo.InvariantCulture, _usePrefix ? PrefixFormat : "{0}", level);
+        int level = _sceneProgression.ShownLevelNumber;
+        string format = !_usePrefix ? "{0}" : _sceneProgression.IsReplay ? ReplayFormat : PrefixFormat;
+        _text.Text = string.Format(CultureInfo.InvariantCulture, format, level);
     }
 }

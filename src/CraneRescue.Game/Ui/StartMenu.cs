@@ -46,7 +46,7 @@ public sealed class StartMenu : InjectedMono
 
     protected override void OnFrame()
     {
-        if (IsTap && !FadeOnStart && Input.PointerUp) OnClick();
+        if (IsTap && !FadeOnStart && Input.PointerUp && !Time.Paused) OnClick();
     }
 
     /// <summary>Starts the level. Does nothing once the menu is switched off (its routine cannot start then).</summary>
