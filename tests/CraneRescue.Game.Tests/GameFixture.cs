@@ -17,14 +17,6 @@ public static class GameFixture
     /// <summary>A fixture folder (with its own build.json) under Fixtures/.</summary>
     public static string FixtureContent(string area) => Path.Combine(AppContext.BaseDirectory, "Fixtures", area);
 
-    /// <summary>A new, empty folder for one test's data (preferences, logs, event logs).</summary>
-    public static string TempDataFolder()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "cranerescue-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
     /// <summary>A host over the real content; nothing is loaded yet (call <c>Load(buildIndex)</c>).</summary>
     public static HeadlessHost Real(string? dataFolder = null, HeadlessOptions? options = null) =>
         Host(RealContent, dataFolder, options);
@@ -33,19 +25,19 @@ public static class GameFixture
     public static HeadlessHost Fixture(string area, string? dataFolder = null, HeadlessOptions? options = null) =>
         Host(FixtureContent(area), dataFolder, options);
 
-    /// <summary>A host over the real content with <paramref name="buildIndex"/> loaded.</summary>
-    public static HeadlessHost RealScene(int buildIndex, string? dataFolder = null)
+    /// <summary>A host over the real content with a scene of its build loaded ("scenes/level01.json").</summary>
+    public static HeadlessHost RealScene(string scenePath, string? dataFolder = null)
     {
         var host = Real(dataFolder);
-        host.Load(buildIndex);
+        host.Load(scenePath);
         return host;
     }
 
-    /// <summary>A host over a fixture folder with <paramref name="buildIndex"/> loaded.</summary>
-    public static HeadlessHost FixtureScene(string area, int buildIndex, string? dataFolder = null)
+    /// <summary>A host over a fixture folder with a scene of its build loaded.</summary>
+    public static HeadlessHost FixtureScene(string area, string scenePath, string? dataFolder = null)
     {
         var host = Fixture(area, dataFolder);
-        host.Load(buildIndex);
+        host.Load(scenePath);
         return host;
     }
 
@@ -56,7 +48,7 @@ public static class GameFixture
         GameAssembly.Register();
         options ??= new HeadlessOptions();
         options.ContentRoot = contentRoot;
-        options.DataFolder = dataFolder ?? TempDataFolder();
+        options.DataFolder = dataFolder ?? TempFolder.ForRun();
         return new HeadlessHost(options);
     }
 
@@ -67,14 +59,5 @@ public static class GameFixture
         foreach (var e in Log.Recent)
             if (e.Level == LogLevel.Error) list.Add(e.Message);
         return list;
-    }
-
-    /// <summary>The build index of a scene file of the host's build list, by its path (e.g. "scenes/level01.json").</summary>
-    public static int IndexOf(HeadlessHost host, string scenePath)
-    {
-        var scenes = host.Build.Scenes;
-        for (int i = 0; i < scenes.Count; i++)
-            if (string.Equals(scenes[i], scenePath, StringComparison.Ordinal)) return i;
-        throw new ArgumentException($"'{scenePath}' is not in the build list ({string.Join(", ", scenes)}).");
     }
 }

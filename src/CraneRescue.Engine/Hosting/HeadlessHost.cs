@@ -31,6 +31,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Loads a scene at once (the host's start-up) and returns it.</summary>
     public Scene Load(int buildIndex) => Loop.LoadNow(buildIndex);
 
+    /// <summary>Loads a scene of the build by its path as build.json names it ("scenes/level01.json").</summary>
+    public Scene Load(string scenePath) => Loop.LoadNow(Build.IndexOf(scenePath));
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Loop.RunFrame(FrameTime);

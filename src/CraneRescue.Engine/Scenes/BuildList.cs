@@ -19,6 +19,14 @@ public sealed class BuildList
     public IReadOnlyList<string> Scenes => _scenes;
     public string PathOf(int buildIndex) => Path.Combine(ContentRoot, _scenes[buildIndex]);
 
+    /// <summary>The build index of a scene by its path as build.json names it ("scenes/level01.json").</summary>
+    public int IndexOf(string scenePath)
+    {
+        int index = _scenes.IndexOf(scenePath);
+        return index >= 0 ? index
+            : throw new ArgumentException($"'{scenePath}' is not in the build list ({string.Join(", ", _scenes)}).", nameof(scenePath));
+    }
+
     /// <summary>The content folder next to the running program.</summary>
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -124,14 +124,14 @@ public sealed class AnimatorTests
     }
 
     [Theory]
-    [InlineData(2, "bad-clip.json", "object 'Doll (Animator)'", "field 'States'", "clips/broken.json", "rise")]
-    [InlineData(3, "missing-clip.json", "object 'Doll (Animator)'", "field 'States'", "clips/nowhere.json", "does not exist")]
-    [InlineData(4, "bad-controller.json", "object 'Doll/Inner (Animator)'", "field 'Controller'", "animators/broken.json", "rise")]
+    [InlineData("bad-clip.json", "object 'Doll (Animator)'", "field 'States'", "clips/broken.json", "rise")]
+    [InlineData("missing-clip.json", "object 'Doll (Animator)'", "field 'States'", "clips/nowhere.json", "does not exist")]
+    [InlineData("bad-controller.json", "object 'Doll/Inner (Animator)'", "field 'Controller'", "animators/broken.json", "rise")]
     public void A_scene_with_a_faulty_clip_or_controller_is_refused_naming_the_file_object_and_field(
-        int scene, string file, string obj, string field, string inner, string problem)
+        string file, string obj, string field, string inner, string problem)
     {
         using var host = Fixture.Host("Motion");
-        var e = Assert.Throws<SceneFileException>(() => host.Load(scene));
+        var e = Assert.Throws<SceneFileException>(() => host.Load("scenes/" + file));
         foreach (var part in new[] { file, obj, field, inner, problem }) Assert.Contains(part, e.Message);
     }
 

@@ -16,7 +16,7 @@ public sealed class AtomicFileTests
     public void A_write_stopped_at_any_step_leaves_the_whole_old_or_the_whole_new_file(string stepName, bool newExpected)
     {
         var step = Enum.Parse<AtomicFileStep>(stepName);
-        string path = Path.Combine(Fixture.TempFolder(), "save.bin");
+        string path = Path.Combine(TempFolder.ForRun(), "save.bin");
         File.WriteAllBytes(path, Old);
         AtomicFile.StepHook = s => { if (s == step) throw new IOException($"stopped at {s}"); };
         try { Assert.Throws<IOException>(() => AtomicFile.Replace(path, New)); }
@@ -32,7 +32,7 @@ public sealed class AtomicFileTests
     [Fact]
     public void A_temporary_file_left_by_a_killed_run_does_not_get_in_the_way()
     {
-        string path = Path.Combine(Fixture.TempFolder(), "save.bin");
+        string path = Path.Combine(TempFolder.ForRun(), "save.bin");
         File.WriteAllBytes(AtomicFile.TemporaryPathOf(path), new byte[5000]);
 
         AtomicFile.Replace(path, New);
@@ -44,7 +44,7 @@ public sealed class AtomicFileTests
     [Fact]
     public void A_missing_folder_is_reported_to_the_caller_and_creates_nothing()
     {
-        string folder = Path.Combine(Fixture.TempFolder(), "gone");
+        string folder = Path.Combine(TempFolder.ForRun(), "gone");
         Assert.Throws<DirectoryNotFoundException>(() => AtomicFile.Replace(Path.Combine(folder, "save.bin"), New));
         Assert.False(Directory.Exists(folder));
     }

@@ -8,7 +8,7 @@ public class InputTests
     static HeadlessHost EmptyScene()
     {
         var host = Fixture.Host("Core");
-        host.Load(host.Build.Scenes.ToList().IndexOf("scenes/empty.json"));
+        host.Load("scenes/empty.json");
         return host;
     }
 

@@ -10,7 +10,7 @@ public class LifecycleTests
     public void Creation_runs_in_file_order_depth_first_and_skips_inactive_objects()
     {
         using var host = Fixture.Host("Core");
-        host.Load(0);
+        host.Load("scenes/order.json");
         Assert.Equal(new[] { "A:created", "A:enabled", "A1:created", "A1:enabled", "B:created", "B:enabled", "B2:created" },
             Probe.Journal);
     }
@@ -19,7 +19,7 @@ public class LifecycleTests
     public void First_frame_comes_before_the_first_per_frame_call_and_disabled_components_wait()
     {
         using var host = Fixture.Host("Core");
-        host.Load(0);
+        host.Load("scenes/order.json");
         Probe.Journal.Clear();
         host.Step();
         Assert.Equal(new[] { "A:first", "A1:first", "B:first", "A:frame1", "A1:frame1", "B:frame1" }, Probe.Journal);
@@ -36,7 +36,7 @@ public class LifecycleTests
     public void An_inactive_object_is_created_when_first_activated_and_gets_calls_only_while_active()
     {
         using var host = Fixture.Host("Core");
-        host.Load(0);
+        host.Load("scenes/order.json");
         host.Step();
         var a2 = Scene.Active!.FindObject("A2")!;
         Assert.False(a2.ActiveInHierarchy);
@@ -60,7 +60,7 @@ public class LifecycleTests
     public void Destruction_takes_effect_at_the_end_of_the_frame_and_takes_the_children()
     {
         using var host = Fixture.Host("Core");
-        host.Load(0);
+        host.Load("scenes/order.json");
         host.Step();
         var a = Scene.Active!.FindObject("A")!;
         var a1 = Scene.Active.FindObject("A1")!;
@@ -87,7 +87,7 @@ public class LifecycleTests
     public void A_scene_change_destroys_every_created_component_once_the_frame_has_completed()
     {
         using var host = Fixture.Host("Core");
-        host.Load(0);
+        host.Load("scenes/order.json");
         host.Step();
         SceneLoader.Load(1);
         Probe.Journal.Clear();
@@ -102,7 +102,7 @@ public class LifecycleTests
     public void Queries_follow_depth_first_component_order_and_respect_inactive_objects()
     {
         using var host = Fixture.Host("Core");
-        host.Load(0);
+        host.Load("scenes/order.json");
         var a = Scene.Active!.FindObject("A")!;
         Assert.Equal(new[] { "A", "A1" }, a.AllInTree<Probe>().Select(p => p.Label));
         Assert.Equal(new[] { "A", "A1", "A2" }, a.AllInTree<Probe>(includeInactive: true).Select(p => p.Label));
@@ -116,7 +116,7 @@ public class LifecycleTests
     public void Instantiated_copies_point_into_themselves_and_are_created_at_once()
     {
         using var host = Fixture.Host("Core");
-        host.Load(2);
+        host.Load("scenes/refs.json");
         var root = Scene.Active!.FindObject("Root")!;
         var copy = SceneObject.Instantiate(root);
         var copyProbe = copy.First<Probe>()!;
@@ -137,7 +137,7 @@ public class LifecycleTests
     public void Runtime_objects_join_the_active_scene_and_added_components_start_next_frame()
     {
         using var host = Fixture.Host("Core");
-        host.Load(1);
+        host.Load("scenes/empty.json");
         var o = new SceneObject();
         Assert.Equal(SceneObject.DefaultName, o.Name);
         Assert.Contains(o, Scene.Active!.Roots);

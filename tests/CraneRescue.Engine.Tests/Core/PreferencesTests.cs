@@ -7,7 +7,7 @@ public sealed class PreferencesTests
     [Fact]
     public void Values_survive_a_reopen_and_deleting_keys_is_stored_too()
     {
-        string data = Fixture.TempFolder();
+        string data = TempFolder.ForRun();
         using (Fixture.Host("Core", data))
         {
             StoredPreferences.SetInt("CurrentScene", 4);
@@ -36,7 +36,7 @@ public sealed class PreferencesTests
     [InlineData("null")]
     public void A_damaged_file_is_reported_once_kept_aside_and_play_starts_from_defaults(string content)
     {
-        string data = Fixture.TempFolder();
+        string data = TempFolder.ForRun();
         string file = Path.Combine(data, StoredPreferences.FileName);
         File.WriteAllText(file, content);
         using var host = Fixture.Host("Core", data);

@@ -29,18 +29,11 @@ public static class Fixture
 {
     public static string ContentRoot(string area) => Path.Combine(AppContext.BaseDirectory, "Fixtures", area);
 
-    public static string TempFolder()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "cranerescue-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
     public static HeadlessHost Host(string area, string? dataFolder = null)
     {
         Log.ToConsole = false;
         Log.ClearRecent();
         Probe.Journal.Clear();
-        return new HeadlessHost(new HeadlessOptions { ContentRoot = ContentRoot(area), DataFolder = dataFolder ?? TempFolder() });
+        return new HeadlessHost(new HeadlessOptions { ContentRoot = ContentRoot(area), DataFolder = dataFolder ?? TempFolder.ForRun() });
     }
 }

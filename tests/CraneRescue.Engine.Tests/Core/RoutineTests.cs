@@ -20,7 +20,7 @@ public sealed class RoutineTests
     {
         Seen.Clear();
         var host = Fixture.Host("Core");
-        host.Load(1);
+        host.Load("scenes/empty.json");
         host.Step();
         var obj = new SceneObject("Runner");
         var probe = obj.AddComponent<Probe>();

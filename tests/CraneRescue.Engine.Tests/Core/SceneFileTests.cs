@@ -5,17 +5,17 @@ namespace CraneRescue.Engine.Tests.Core;
 public sealed class SceneFileTests
 {
     [Theory]
-    [InlineData(3, "bad-type.json", "Holder/Inner", "NoSuchThing")]
-    [InlineData(4, "bad-field.json", "Holder/Inner", "Nope")]
-    [InlineData(5, "bad-id.json", "Holder", "Other")]
-    [InlineData(6, "bad-json.json", "", "")]
-    public void A_broken_file_is_refused_naming_file_object_and_field_and_nothing_of_it_loads(int index, string file, string objectPath, string field)
+    [InlineData("bad-type.json", "Holder/Inner", "NoSuchThing")]
+    [InlineData("bad-field.json", "Holder/Inner", "Nope")]
+    [InlineData("bad-id.json", "Holder", "Other")]
+    [InlineData("bad-json.json", "", "")]
+    public void A_broken_file_is_refused_naming_file_object_and_field_and_nothing_of_it_loads(string file, string objectPath, string field)
     {
         using var host = Fixture.Host("Core");
-        var before = host.Load(1);
+        var before = host.Load("scenes/empty.json");
         Probe.Journal.Clear();
 
-        var e = Assert.Throws<SceneFileException>(() => host.Load(index));
+        var e = Assert.Throws<SceneFileException>(() => host.Load("scenes/" + file));
         Assert.EndsWith(file, e.File);
         Assert.StartsWith(objectPath, e.ObjectPath);
         if (field.Length > 0) Assert.Contains(field, e.Field + " " + e.Problem);
@@ -31,8 +31,8 @@ public sealed class SceneFileTests
     public void A_bad_scene_asked_for_during_play_reaches_the_host_and_the_old_scene_stays()
     {
         using var host = Fixture.Host("Core");
-        var before = host.Load(1);
-        host.Loop.RequestLoad(3);
+        var before = host.Load("scenes/empty.json");
+        host.Loop.RequestLoad(host.Build.IndexOf("scenes/bad-type.json"));
         Assert.Throws<SceneFileException>(() => host.Step());
         Assert.Same(before, Scene.Active);
         Assert.True(Log.Contains(LogLevel.Error, "NoSuchThing"));
@@ -42,7 +42,7 @@ public sealed class SceneFileTests
     public void Templates_take_overrides_and_ids_reach_inside_other_instances()
     {
         using var host = Fixture.Host("Core");
-        host.Load(7);
+        host.Load("scenes/with-template.json");
         var left = Scene.Active!.FindObject("Left")!;
         var right = Scene.Active.FindObject("Right")!;
         Assert.Equal(-1, left.Transform.Position.X, 3);
@@ -55,7 +55,7 @@ public sealed class SceneFileTests
     public void A_scene_load_asked_for_during_a_frame_waits_for_the_next_frame()
     {
         using var host = Fixture.Host("Core");
-        var first = host.Load(1);
+        var first = host.Load("scenes/empty.json");
         SceneLoader.Load(0);
         Assert.Same(first, Scene.Active);
         Assert.Equal(0, host.Loop.PendingLoad);

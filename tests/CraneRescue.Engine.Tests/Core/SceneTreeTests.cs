@@ -34,7 +34,7 @@ public class SceneTreeTests
     public void A_walk_visits_depth_first_what_its_rule_lets_in(string start, TreeRule rule, string expected)
     {
         using var host = Fixture.Host("Core");
-        host.Load(0);
+        host.Load("scenes/order.json");
         var tree = Tree();
         var seen = new List<string>();
         SceneTree.Each(tree[start], rule, seen, static (o, list) => list.Add(o.Name));

@@ -12,7 +12,7 @@ public sealed class TransformTests
     public void Child_poses_compose_and_reparenting_keeps_or_takes_the_world_pose()
     {
         using var host = Fixture.Host("Core");
-        host.Load(1);
+        host.Load("scenes/empty.json");
         var parent = new SceneObject("Parent");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.EulerAngles = new Vector3(0, 90, 0);
@@ -55,7 +55,7 @@ public sealed class TransformTests
         Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f, $"{MathUtil.ToEuler(q)}");
 
         using var host = Fixture.Host("Core");
-        host.Load(1);
+        host.Load("scenes/empty.json");
         var o = new SceneObject("Looker");
         o.Transform.Position = new Vector3(1, 2, 3);
         var target = new Vector3(1, 2, 3) + Vector3.Transform(Vector3.UnitZ, q) * 4;
@@ -68,7 +68,7 @@ public sealed class TransformTests
     public void The_camera_sees_its_right_on_the_right_and_screen_rays_go_back_through_the_point()
     {
         using var host = Fixture.Host("Core");
-        host.Load(1);
+        host.Load("scenes/empty.json");
         var cam = new SceneObject("Cam").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 5, -10);
         cam.Transform.LookAt(Vector3.Zero);

@@ -6,9 +6,9 @@ namespace CraneRescue.Engine.Tests.PhysicsTests;
 
 public class BodyTests
 {
-    const int Drop = 0;
+    const string Drop = "scenes/drop.json";
 
-    static HeadlessHost Load(int scene = Drop) => PhysicsFixture.Load(scene);
+    static HeadlessHost Load(string scene = Drop) => PhysicsFixture.Load(scene);
 
     [Fact]
     public void Dropped_bodies_come_to_rest_on_the_floor_and_fall_asleep()

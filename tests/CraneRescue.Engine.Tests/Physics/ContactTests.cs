@@ -6,7 +6,7 @@ namespace CraneRescue.Engine.Tests.PhysicsTests;
 
 public class ContactTests
 {
-    static HeadlessHost Load() => PhysicsFixture.Load(0);
+    static HeadlessHost Load() => PhysicsFixture.Load("scenes/drop.json");
 
     [Fact]
     public void A_landing_begins_once_stays_every_awake_step_and_stops_staying_once_asleep()

@@ -5,7 +5,7 @@ namespace CraneRescue.Engine.Tests.PhysicsTests;
 
 public class JointTests
 {
-    const int Ragdoll = 3;
+    const string Ragdoll = "scenes/ragdoll.json";
 
     static HeadlessHost Load() => PhysicsFixture.Load(Ragdoll);
 

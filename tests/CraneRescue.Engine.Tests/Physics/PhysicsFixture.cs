@@ -7,7 +7,7 @@ namespace CraneRescue.Engine.Tests.PhysicsTests;
 static class PhysicsFixture
 {
     /// <summary>A new host with an empty probe journal and the given fixture scene loaded.</summary>
-    public static HeadlessHost Load(int scene)
+    public static HeadlessHost Load(string scene)
     {
         var host = Fixture.Host("Physics");
         PhysicsProbe.Reset();

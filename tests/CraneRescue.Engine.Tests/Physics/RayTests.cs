@@ -5,7 +5,7 @@ namespace CraneRescue.Engine.Tests.PhysicsTests;
 
 public class RayTests
 {
-    const int Rays = 2;
+    const string Rays = "scenes/rays.json";
     static readonly Vector3 AlongX = Vector3.UnitX;
 
     static HeadlessHost Load() => PhysicsFixture.Load(Rays);

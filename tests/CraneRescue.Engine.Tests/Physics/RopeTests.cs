@@ -5,7 +5,7 @@ namespace CraneRescue.Engine.Tests.PhysicsTests;
 
 public class RopeTests
 {
-    const int RopeScene = 4;
+    const string RopeScene = "scenes/rope.json";
 
     sealed class Rig : IDisposable
     {

@@ -8,7 +8,7 @@ namespace CraneRescue.Engine.Tests.PhysicsTests;
 /// <summary>Which body a collider belongs to as the hierarchy changes, sensors on moving bodies, and bad scene values.</summary>
 public class StructureTests
 {
-    static HeadlessHost Load(int scene = 0) => PhysicsFixture.Load(scene);
+    static HeadlessHost Load(string scene = "scenes/drop.json") => PhysicsFixture.Load(scene);
 
     [Fact]
     public void A_static_collider_parented_under_a_body_rides_with_it_and_stands_alone_again_when_detached()
@@ -64,7 +64,7 @@ public class StructureTests
     [Fact]
     public void A_sensor_on_a_falling_body_reports_what_it_passes_without_weighing_or_touching_anything()
     {
-        using var host = Load(1);
+        using var host = Load("scenes/triggers.json");
         var ball = Find("Ball");
         var rb = ball.First<RigidBody>()!;
         var com = rb.CenterOfMass;
@@ -115,7 +115,7 @@ public class StructureTests
     [Fact]
     public void OverlapSphere_lists_the_colliders_it_touches()
     {
-        using var host = Load(2);
+        using var host = Load("scenes/rays.json");
         var found = new Collider[8];
         int n = Physics.OverlapSphere(new Vector3(3, 0, 0), 0.6f, found);
         Assert.Equal(new[] { "Box2", "Sphere4" }, found.Take(n).Select(c => c.Name).OrderBy(x => x));
@@ -126,7 +126,7 @@ public class StructureTests
     [Fact]
     public void Bounds_and_debug_outlines_show_the_shapes_where_the_physics_holds_them()
     {
-        using var host = Load(2);
+        using var host = Load("scenes/rays.json");
         var scaled = Scene.Active!.FindObject("Scaled14")!.First<BoxCollider>()!;
         var b = scaled.Bounds;
         Assert.True(Vector3.Distance(new Vector3(14, 0, 0), b.Center) < 1e-4f, $"{b.Center}");
@@ -164,14 +164,15 @@ public class StructureTests
     [MemberData(nameof(BadValues))]
     public void A_scene_file_with_a_bad_physics_value_is_refused_naming_the_object_and_the_field(string type, string field)
     {
-        string folder = Fixture.TempFolder();
+        using var temp = new TempFolder();
+        string folder = temp.Path;
         Directory.CreateDirectory(Path.Combine(folder, "scenes"));
         File.WriteAllText(Path.Combine(folder, "build.json"), """{ "scenes": [ "scenes/bad.json" ] }""");
         File.WriteAllText(Path.Combine(folder, "scenes", "bad.json"),
             $$"""{ "objects": [ { "name": "Thing", "components": [ { "type": "{{type}}", {{field}} } ] } ] }""");
         Log.ToConsole = false;
         using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = folder, DataFolder = folder });
-        var e = Assert.Throws<SceneFileException>(() => host.Load(0));
+        var e = Assert.Throws<SceneFileException>(() => host.Load("scenes/bad.json"));
         Assert.Contains("bad.json", e.Message);
         Assert.Contains("Thing", e.Message);
         Assert.Contains(field.Split('"')[1], e.Message);

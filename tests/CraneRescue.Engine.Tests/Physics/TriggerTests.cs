@@ -6,7 +6,7 @@ namespace CraneRescue.Engine.Tests.PhysicsTests;
 
 public class TriggerTests
 {
-    const int Triggers = 1;
+    const string Triggers = "scenes/triggers.json";
 
     static HeadlessHost Load() => PhysicsFixture.Load(Triggers);
 

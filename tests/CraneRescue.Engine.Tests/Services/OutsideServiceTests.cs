@@ -12,7 +12,7 @@ public sealed class OutsideServiceTests : IDisposable
     {
         Log.ToConsole = false;
         Log.ClearRecent();
-        _folder = Fixture.TempFolder();
+        _folder = TempFolder.ForRun();
         DataFolder.Use(_folder);
         ServiceLog.ClearRecent();
         GameAnalyticsService.Reset();
@@ -134,7 +134,7 @@ public sealed class OutsideServiceTests : IDisposable
     public void The_attribution_host_component_announces_itself_in_a_scene()
     {
         using var host = Fixture.Host("Core");
-        host.Load(0);
+        host.Load("scenes/order.json");
         var obj = new SceneObject("Attribution");
         obj.AddComponent<AttributionHost>();
         Assert.Same(obj.First<AttributionHost>(), AttributionHost.Current);

@@ -8,7 +8,7 @@ static class MotionFixture
 {
     public const float Frame = 1f / 60f;
 
-    public static HeadlessHost Start(int scene = 0)
+    public static HeadlessHost Start(string scene = "scenes/motion.json")
     {
         AnimationClip.ClearCache();
         AnimatorController.ClearCache();

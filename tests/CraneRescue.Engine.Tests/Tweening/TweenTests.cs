@@ -157,7 +157,7 @@ public sealed class TweenTests
         var mat = new Material();
         bool late = false;
         var fade = mat.ColorTo(Color.Blue, 1f).OnComplete(() => late = true);
-        host.Loop.RequestLoad(1);
+        host.Loop.RequestLoad(host.Build.IndexOf("scenes/empty.json"));
         host.Step(120);
         Assert.False(fade.IsActive);
         Assert.False(late);

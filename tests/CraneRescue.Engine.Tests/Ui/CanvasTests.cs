@@ -13,7 +13,7 @@ public class CanvasTests
         var host = Fixture.Host("Ui");
         ClickProbe.Reset();
         Screen.SetSize(width, height);
-        host.Load(0);
+        host.Load("scenes/screen.json");
         host.Step();
         return host;
     }
@@ -93,7 +93,7 @@ public class CanvasTests
     public void A_bad_enum_name_in_the_scene_file_names_the_file_object_and_field()
     {
         using var host = Fixture.Host("Ui");
-        var e = Assert.Throws<SceneFileException>(() => host.Load(2));
+        var e = Assert.Throws<SceneFileException>(() => host.Load("scenes/bad-shape.json"));
         Assert.Contains("bad-shape.json", e.Message);
         Assert.Contains("Badge", e.Message);
         Assert.Contains("Shape", e.Message);
@@ -261,7 +261,7 @@ public class CanvasTests
     public void A_scene_without_a_canvas_has_no_interface_under_the_pointer()
     {
         using var host = Fixture.Host("Ui");
-        host.Load(1);
+        host.Load("scenes/empty.json");
         host.Click(new Vector2(360, 640));
         var hits = new List<UiHit> { default };
         Assert.Equal(0, UiRaycast.RaycastAll(new Vector2(360, 640), hits));

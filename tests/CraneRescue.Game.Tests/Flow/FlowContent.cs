@@ -12,7 +12,7 @@ internal sealed class FlowContent : IDisposable
 {
     public FlowContent(int scenesInBuild, string? firstSceneToken = null)
     {
-        Root = Path.Combine(Path.GetTempPath(), "cranerescue-tests", "flow-" + Guid.NewGuid().ToString("N"));
+        Root = _root.Path;
         Copy(GameFixture.RealContent, Root);
         var scenes = new List<string> { "scenes/first.json" };
         for (int i = 1; i < scenesInBuild; i++)
@@ -29,8 +29,10 @@ internal sealed class FlowContent : IDisposable
             string first = Path.Combine(Root, "scenes", "first.json");
             File.WriteAllText(first, File.ReadAllText(first).Replace("\"wqtvmbxk7rna\"", "\"" + firstSceneToken + "\""));
         }
-        Data = GameFixture.TempDataFolder();
+        Data = TempFolder.ForRun();
     }
+
+    readonly TempFolder _root = new();
 
     public string Root { get; }
     public string Data { get; }
@@ -76,7 +78,11 @@ internal sealed class FlowContent : IDisposable
     public static SceneProgression Progression =>
         Scene.Active?.FirstActive<SceneProgression>() ?? throw new InvalidOperationException("no SceneProgression in the active scene");
 
-    public void Dispose() => Host?.Dispose();
+    public void Dispose()
+    {
+        Host?.Dispose();
+        _root.Dispose();
+    }
 
     static void Copy(string from, string to)
     {

@@ -14,7 +14,7 @@ public sealed class FullSessionTests
         SocialNetworkSdk.Reset();
         PublisherKit.Reset();
         AttributionSdk.Reset();
-        string data = GameFixture.TempDataFolder();
+        string data = TempFolder.ForRun();
         using var host = GameFixture.Real(data);
         ServiceLog.ClearRecent();
         host.Load(0);

@@ -9,7 +9,7 @@ public class ContainerTests
     {
         var host = GameFixture.Fixture("Framework");
         SyncProbe.Journal.Clear();
-        host.Load(0);
+        host.Load("scenes/start.json");
         return host;
     }
 
@@ -68,7 +68,7 @@ public class ContainerTests
     {
         using var host = GameFixture.Fixture("Framework");
         SyncProbe.Journal.Clear();
-        host.Load(3);
+        host.Load("scenes/no-container.json");
         host.Step(3);
         Assert.Null(MonoDI.Instance);
         Assert.Equal(new[] { "Alone:created" }, SyncProbe.Journal);
@@ -81,7 +81,7 @@ public class ContainerTests
         using var host = Start();
         host.Step();
         var first = MonoDI.Instance!;
-        host.Loop.RequestLoad(0);
+        host.Loop.RequestLoad(host.Build.IndexOf("scenes/start.json"));
         host.Step();
         var second = MonoDI.Instance!;
         Assert.NotSame(first, second);

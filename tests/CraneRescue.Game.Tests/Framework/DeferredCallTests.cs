@@ -9,7 +9,7 @@ public class DeferredCallTests
 {
     static HeadlessHost Services(out WaitSystem wait)
     {
-        var host = GameFixture.FixtureScene("Framework", 2);
+        var host = GameFixture.FixtureScene("Framework", "scenes/services.json");
         host.Step();
         wait = MonoDI.Instance!.SceneObject.First<WaitSystem>()!;
         return host;
@@ -108,7 +108,7 @@ public class DeferredCallTests
         Assert.Equal(1, c.Calls);
         Assert.Same(hidden, CoroutinesExtends.StartOut(Empty()).Owner);
 
-        host.Loop.RequestLoad(2);
+        host.Loop.RequestLoad(host.Build.IndexOf("scenes/services.json"));
         host.Step();
         Assert.True(hidden.IsDestroyed);
         var again = CoroutinesExtends.InvokeOut(Wait.For(0.2f), c.Hit);

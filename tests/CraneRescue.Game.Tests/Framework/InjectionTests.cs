@@ -8,7 +8,7 @@ public class InjectionTests
     [Fact]
     public void Marked_fields_are_filled_by_their_rules()
     {
-        using var host = GameFixture.FixtureScene("Framework", 1);
+        using var host = GameFixture.FixtureScene("Framework", "scenes/inject.json");
         var scene = host.Scene!;
         var obj = scene.FindObject("Injectee")!;
         var c = obj.First<Injectee>()!;
@@ -44,7 +44,7 @@ public class InjectionTests
     [Fact]
     public void Injection_list_is_container_object_then_scene_singles_then_bus_and_a_misplaced_single_is_reported_once()
     {
-        using var host = GameFixture.FixtureScene("Framework", 1);
+        using var host = GameFixture.FixtureScene("Framework", "scenes/inject.json");
         var container = MonoDI.Instance!;
         var list = container.Injection;
         // The container object's script components in their order (whatever services the template holds), then
@@ -64,7 +64,7 @@ public class InjectionTests
     [Fact]
     public void Single_instance_component_added_after_filling_is_never_offered()
     {
-        using var host = GameFixture.FixtureScene("Framework", 1);
+        using var host = GameFixture.FixtureScene("Framework", "scenes/inject.json");
         host.Step();
         var lonely = new SceneObject("Lonely").AddComponent<Lonely>();
         var late = new SceneObject("Late").AddComponent<Injectee>();
@@ -85,7 +85,7 @@ public class InjectionTests
     [Fact]
     public void Find_lists_single_instance_components_in_root_order_skipping_inactive_objects()
     {
-        using var host = GameFixture.FixtureScene("Framework", 1);
+        using var host = GameFixture.FixtureScene("Framework", "scenes/inject.json");
         var found = GameObjectUtils.Find<Registry>();
         Assert.Equal(new[] { "system", "scene" }, found.Select(r => r.Tag));
         host.Scene!.FindObject("Services")!.SetActive(false);

@@ -6,17 +6,14 @@ namespace CraneRescue.Game.Tests.Framework;
 /// <summary>Every scene of the real build that holds game components holds a container that starts them.</summary>
 public class RealContentTests
 {
-    public static IEnumerable<object[]> BuildIndices()
-    {
-        var build = BuildList.Load(GameFixture.RealContent);
-        for (int i = 0; i < build.Count; i++) yield return new object[] { i, build.Scenes[i] };
-    }
+    public static IEnumerable<object[]> ScenesOfTheBuild() =>
+        BuildList.Load(GameFixture.RealContent).Scenes.Select(path => new object[] { path });
 
     [Theory]
-    [MemberData(nameof(BuildIndices))]
-    public void Scene_with_game_components_has_a_started_container(int buildIndex, string path)
+    [MemberData(nameof(ScenesOfTheBuild))]
+    public void Scene_with_game_components_has_a_started_container(string path)
     {
-        using var host = GameFixture.RealScene(buildIndex);
+        using var host = GameFixture.RealScene(path);
         var injected = new List<InjectedMono>();
         foreach (var root in host.Scene!.Roots) root.AllInTree(includeInactive: true, into: injected);
         if (injected.Count == 0) return;

@@ -150,7 +150,7 @@ public class SignalBusTests
     [Fact]
     public void Marked_handlers_join_with_their_component_and_leave_when_it_is_destroyed()
     {
-        using var host = GameFixture.FixtureScene("Framework", 2);
+        using var host = GameFixture.FixtureScene("Framework", "scenes/services.json");
         host.Step();
         var bus = MonoDI.Instance!.Signal;
         Listener.Heard.Clear();
@@ -168,7 +168,7 @@ public class SignalBusTests
     [Fact]
     public void Destroyed_receiver_of_a_code_made_subscription_is_never_called_and_is_dropped()
     {
-        using var host = GameFixture.FixtureScene("Framework", 2);
+        using var host = GameFixture.FixtureScene("Framework", "scenes/services.json");
         host.Step();
         var bus = MonoDI.Instance!.Signal;
         var sub = host.Scene!.FindObject("Subscriber")!.First<CodeSubscriber>()!;

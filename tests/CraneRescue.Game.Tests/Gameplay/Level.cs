@@ -17,7 +17,7 @@ public sealed class Level : IDisposable
     public Level(string scenePath)
     {
         Host = GameFixture.Real();
-        Host.Load(GameFixture.IndexOf(Host, scenePath));
+        Host.Load(scenePath);
         // The start hooks run on the first frame; the persons register one frame later.
         Host.Step(3);
         MonoDI.Instance!.Signal.Sub<FinishLevelHandler.FinishSignal>(s => Signals.Add((Time.FrameCount, s)));

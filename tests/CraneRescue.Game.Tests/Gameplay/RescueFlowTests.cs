@@ -148,7 +148,7 @@ public sealed class RescueFlowTests
     public void A_person_killed_before_his_registration_frame_loses_the_level()
     {
         using var host = GameFixture.Real();
-        host.Load(GameFixture.IndexOf(host, "scenes/level01.json"));
+        host.Load("scenes/level01.json");
         host.Step(); // the start pass: the flow is wired, nobody is registered yet
         var signals = new List<FinishLevelHandler.FinishSignal>();
         MonoDI.Instance!.Signal.Sub<FinishLevelHandler.FinishSignal>(signals.Add);
@@ -164,7 +164,7 @@ public sealed class RescueFlowTests
     public void The_persons_register_one_frame_after_the_start_hooks_and_wave_for_help()
     {
         using var host = GameFixture.Real();
-        host.Load(GameFixture.IndexOf(host, "scenes/level02.json"));
+        host.Load("scenes/level02.json");
         host.Step(); // the container's first frame: the start pass
         var registry = Scene.Active!.FirstActive<RescuedManager>()!;
         Assert.Empty(registry.Registered);

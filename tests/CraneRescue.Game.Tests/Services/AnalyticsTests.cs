@@ -10,16 +10,17 @@ internal sealed class BareScene : IDisposable
     {
         Log.ToConsole = false;
         Log.ClearRecent();
-        string root = Path.Combine(Path.GetTempPath(), "cranerescue-tests", Guid.NewGuid().ToString("N"));
-        Content = Path.Combine(root, "content");
-        Data = Path.Combine(root, "data");
+        Content = Path.Combine(_root.Path, "content");
+        Data = Path.Combine(_root.Path, "data");
         Directory.CreateDirectory(Path.Combine(Content, "scenes"));
         File.WriteAllText(Path.Combine(Content, "build.json"), """{ "scenes": [ "scenes/empty.json" ] }""");
         File.WriteAllText(Path.Combine(Content, "scenes", "empty.json"), """{ "name": "Empty", "objects": [] }""");
         Host = new HeadlessHost(new HeadlessOptions { ContentRoot = Content, DataFolder = Data });
-        Host.Load(0);
+        Host.Load("scenes/empty.json");
         ServiceLog.ClearRecent();
     }
+
+    readonly TempFolder _root = new();
 
     public string Content { get; }
     public string Data { get; }
@@ -27,7 +28,11 @@ internal sealed class BareScene : IDisposable
 
     public T Add<T>(string name = "System") where T : Component, new() => new SceneObject(name).AddComponent<T>();
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _root.Dispose();
+    }
 }
 
 public sealed class AnalyticsTests : IDisposable

@@ -68,7 +68,7 @@ public sealed class FinishScreenTests
         host.Tap("Retry Button");
         host.Step();
         Assert.NotSame(before, host.Scene);
-        Assert.Equal(UiKit.TapLevel, host.Scene!.BuildIndex);
+        Assert.Equal(host.Build.IndexOf(UiKit.TapLevel), host.Scene!.BuildIndex);
         // The failure closed this level's report gate, so the replay's restart reached no provider.
         Assert.DoesNotContain(UiKit.Calls("game-analytics"), c => c.Contains("Restart"));
         Assert.Single(UiKit.Calls("game-analytics"), c => c.Contains("Fail"));
@@ -86,7 +86,7 @@ public sealed class FinishScreenTests
         host.Tap("Next Button");
         host.Step();
 
-        Assert.Equal(UiKit.TapLevel + 1, host.Scene!.BuildIndex);
+        Assert.Equal(host.Build.IndexOf(UiKit.TapLevel) + 1, host.Scene!.BuildIndex);
         Assert.Equal(2, StoredPreferences.GetInt(SceneProgression.TotalFinishedScenesKey, 0));
         Assert.Equal("LEVEL 2", host.Text("Level Label"));
         Assert.Contains("game-analytics progression status=Complete level=0001", UiKit.Calls("game-analytics"));

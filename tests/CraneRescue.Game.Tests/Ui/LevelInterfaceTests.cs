@@ -10,7 +10,7 @@ namespace CraneRescue.Game.Tests.Ui;
 /// <summary>The interface on the real first level, played through the pointer.</summary>
 public sealed class LevelInterfaceTests
 {
-    const int FirstLevel = 1;
+    const string FirstLevel = "scenes/level01.json";
 
     static HeadlessHost Level(string? data = null)
     {
@@ -63,7 +63,7 @@ public sealed class LevelInterfaceTests
 
         host.Tap("Next Button");
         host.Step();
-        Assert.Equal(FirstLevel + 1, host.Scene!.BuildIndex);
+        Assert.Equal(host.Build.IndexOf(FirstLevel) + 1, host.Scene!.BuildIndex);
         Assert.Equal(2, StoredPreferences.GetInt(SceneProgression.TotalFinishedScenesKey, 0));
         Assert.Contains("game-analytics progression status=Complete level=0001", UiKit.Calls("game-analytics"));
     }

@@ -35,7 +35,7 @@ public sealed class SettingsTests
     [Fact]
     public void Pressing_the_switch_stores_it_gates_the_pulse_and_survives_a_restart()
     {
-        string data = GameFixture.TempDataFolder();
+        string data = TempFolder.ForRun();
         using (var host = UiKit.Level(UiKit.TapLevel, data))
         {
             host.StartByTap();

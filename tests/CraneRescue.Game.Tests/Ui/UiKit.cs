@@ -8,17 +8,17 @@ namespace CraneRescue.Game.Tests.Ui;
 static class UiKit
 {
     public const string Content = "Ui";
-    public const int TapLevel = 1;
-    public const int FadeLevel = 2;
-    public const int Widgets = 3;
+    public const string TapLevel = "scenes/tap_level.json";
+    public const string FadeLevel = "scenes/fade_level.json";
+    public const string Widgets = "scenes/widgets.json";
 
     /// <summary>A host over the interface fixtures with a level loaded and nothing stepped yet.</summary>
-    public static HeadlessHost Level(int buildIndex, string? dataFolder = null, params (string Key, int Value)[] stored)
+    public static HeadlessHost Level(string scenePath, string? dataFolder = null, params (string Key, int Value)[] stored)
     {
         var host = GameFixture.Fixture(Content, dataFolder);
         foreach (var (key, value) in stored) StoredPreferences.SetInt(key, value);
         ServiceLog.ClearRecent();
-        host.Load(buildIndex);
+        host.Load(scenePath);
         return host;
     }
 

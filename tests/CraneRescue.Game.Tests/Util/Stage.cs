@@ -7,7 +7,7 @@ static class Stage
 {
     public static HeadlessHost Open()
     {
-        var host = GameFixture.FixtureScene("Toolbox", 0);
+        var host = GameFixture.FixtureScene("Toolbox", "scenes/stage.json");
         host.Step();
         return host;
     }

@@ -15,7 +15,7 @@ public class NoDisplayTests
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
             Console.SetError(error);
-            int code = GameProgram.Run(new[] { "--content", RenderFixture.ContentRoot, "--data-dir", RenderFixture.TempFolder(), "--scene", "1" });
+            int code = GameProgram.Run(new[] { "--content", RenderFixture.ContentRoot, "--data-dir", TempFolder.ForRun(), "--scene", "1" });
             Assert.NotEqual(0, code);
             Assert.Contains("--headless", error.ToString());
         }

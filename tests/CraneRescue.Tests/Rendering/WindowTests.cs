@@ -20,9 +20,11 @@ public class WindowTests
     const int W = 360, H = 640;
 
     /// <summary>Runs the program in its own process (a native fault there cannot take the test run down) and loads its screenshot.</summary>
-    static unsafe RImage Shoot(int scene, string extra = "")
+    static unsafe RImage Shoot(string scene, string extra = "")
     {
-        string dir = RenderFixture.TempFolder();
+        using var folder = new TempFolder();
+        string dir = folder.Path;
+        int buildIndex = BuildList.Load(RenderFixture.ContentRoot).IndexOf(scene);
         string shot = Path.Combine(dir, "shot.png");
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -31,7 +33,7 @@ public class WindowTests
             UseShellExecute = false,
         };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "CraneRescue.dll"), "--content", RenderFixture.ContentRoot,
-                     "--data-dir", dir, "--scene", scene.ToString(), "--size", $"{W}x{H}", "--frames", "12", "--screenshot", shot })
+                     "--data-dir", dir, "--scene", buildIndex.ToString(), "--size", $"{W}x{H}", "--frames", "12", "--screenshot", shot })
             psi.ArgumentList.Add(a);
         foreach (var a in extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
