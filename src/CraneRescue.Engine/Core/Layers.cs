@@ -6,7 +6,6 @@ public static class Layers
     public const int Count = 32;
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
-    public const int Ui = 5;
     static readonly string?[] _names = new string?[Count];
 
     static Layers() => Reset();
@@ -14,11 +13,8 @@ public static class Layers
     internal static void Reset()
     {
         Array.Clear(_names);
-        _names[0] = "Default";
-        _names[1] = "TransparentFX";
-        _names[2] = "Ignore Raycast";
-        _names[4] = "Water";
-        _names[5] = "UI";
+        _names[Default] = "Default";
+        _names[IgnoreRaycast] = "Ignore Raycast";
     }
 
     /// <summary>Names a layer; content and games call this to set up their table.</summary>

@@ -60,10 +60,17 @@ public static class StoredPreferences
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             string aside = path + ".damaged";
-            try { File.Move(path, aside, overwrite: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-            Log.Error($"Stored preferences in {path} are damaged ({e.Message}); kept aside as {aside}, starting from defaults.");
+            string kept;
+            try
+            {
+                File.Move(path, aside, overwrite: true);
+                kept = $"kept aside as {aside}";
+            }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                kept = $"it could not be kept aside ({move.Message}) and is overwritten at the next save";
+            }
+            Log.Error($"Stored preferences in {path} are damaged ({e.Message}); {kept}, starting from defaults.");
             return new Dictionary<string, int>(StringComparer.Ordinal);
         }
     }

@@ -2,7 +2,10 @@ using System.Collections;
 
 namespace CraneRescue.Engine;
 
-/// <summary>The scheduler of timed routines: one list per kind of resume point.</summary>
+/// <summary>
+/// The scheduler of timed routines: one list of every running routine, in start order; each phase of the frame
+/// (physics step, frame, end of frame) resumes the routines whose wait belongs to it.
+/// </summary>
 public static class Routines
 {
     static readonly List<Routine> _running = new(256);

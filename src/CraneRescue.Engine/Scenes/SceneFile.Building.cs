@@ -74,7 +74,7 @@ public static partial class SceneFile
                     foreach (var kv in inner.Entries)
                         scope.TryAdd(id + "/" + kv.Key, kv.Value);
                 }
-                ApplyCommon(e, obj, file, path, overrideOnly: true);
+                ApplyCommon(e, obj, file, path);
                 if (e.TryGetProperty("overrides", out var overrides)) ReadOverrides(overrides, obj, inner, scope, file, path);
             }
             else
@@ -84,7 +84,7 @@ public static partial class SceneFile
                 obj = new SceneObject(name, null);
                 string? id = OptString(e, "id", file, path);
                 if (id != null) Register(scope, id, obj, file, path);
-                ApplyCommon(e, obj, file, path, overrideOnly: false);
+                ApplyCommon(e, obj, file, path);
             }
             foreach (var p in e.EnumerateObject())
             {
@@ -170,7 +170,7 @@ public static partial class SceneFile
             public Scope Scope { get; }
         }
 
-        void ApplyCommon(JsonElement e, SceneObject obj, string file, string path, bool overrideOnly)
+        void ApplyCommon(JsonElement e, SceneObject obj, string file, string path)
         {
             if (e.TryGetProperty("active", out var a))
             {
@@ -187,7 +187,6 @@ public static partial class SceneFile
             if (e.TryGetProperty("position", out var p)) obj.Transform.LocalPosition = ReadVector3(p, file, path, "position");
             if (e.TryGetProperty("rotation", out var r)) obj.Transform.LocalRotation = MathUtil.FromEuler(ReadVector3(r, file, path, "rotation"));
             if (e.TryGetProperty("scale", out var s)) obj.Transform.LocalScale = ReadVector3(s, file, path, "scale");
-            _ = overrideOnly;
         }
 
         void AddComponent(JsonElement c, SceneObject obj, Scope scope, string file, string path)

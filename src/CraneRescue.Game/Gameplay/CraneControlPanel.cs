@@ -28,7 +28,7 @@ public sealed class CraneControlPanel : SingleMono
     public event Action? OnRedButtonUp;
 
     /// <summary>While false the panel reacts to no new press; a running drag goes on.</summary>
-    public new bool Enabled { get; set; } = true;
+    public bool AcceptsPresses { get; set; } = true;
 
     /// <summary>True while a joystick drag is in progress.</summary>
     public bool JoystickMoves { get; private set; }
@@ -47,7 +47,7 @@ public sealed class CraneControlPanel : SingleMono
         if (mouse == null || Time.Paused) return; // the pause panel has the pointer and the keys
         if (_redButtonHeld && !Input.PointerHeld)
         {
-            // The release of a press that began on the button (this is not a new press, so Enabled does not gate it).
+            // The release of a press that began on the button (this is not a new press, so AcceptsPresses does not gate it).
             _redButtonHeld = false;
             if (mouse.Find<CageDropButton>(false)) OnRedButtonUp?.Invoke();
         }
@@ -57,7 +57,7 @@ public sealed class CraneControlPanel : SingleMono
             OnRedButtonUp?.Invoke();
         }
         KeyLean();
-        if (!Enabled) return;
+        if (!AcceptsPresses) return;
         if (CraneKeys.ButtonDown && !_redButtonKeyHeld)
         {
             _redButtonKeyHeld = true;
@@ -111,7 +111,7 @@ public sealed class CraneControlPanel : SingleMono
         bool wanted = keys != Vector2.Zero || pad != Vector2.Zero;
         if (!_keyDrag)
         {
-            if (!wanted || !Enabled || JoystickMoves) return;
+            if (!wanted || !AcceptsPresses || JoystickMoves) return;
             var joystick = Joystick;
             if (joystick == null) return;
             if (!joystick.IsInitialized) joystick.Init(settings);

@@ -60,7 +60,7 @@ public sealed class CraneSystem : InjectedMono
     void EmptyCageFailDrop()
     {
         int sequence = ++_sequence;
-        _controlPanel.Enabled = false;
+        _controlPanel.AcceptsPresses = false;
         Rope.DropLerp(() =>
         {
             ControlsBack(sequence);
@@ -70,7 +70,7 @@ public sealed class CraneSystem : InjectedMono
 
     void ControlsBack(int sequence)
     {
-        if (sequence == _sequence) _controlPanel.Enabled = true;
+        if (sequence == _sequence) _controlPanel.AcceptsPresses = true;
     }
 
     void CageFailDrop() => Rope.DropLerp(CageDeath);
@@ -78,7 +78,7 @@ public sealed class CraneSystem : InjectedMono
     void OnCageSuccessfulLanded()
     {
         int sequence = ++_sequence;
-        _controlPanel.Enabled = false;
+        _controlPanel.AcceptsPresses = false;
         var zone = _cageTargets.Current!;
         Rope.DropLerp(static () => { });
         var current = zone.SceneObject.First<CageTargetRescue>();
@@ -122,7 +122,7 @@ public sealed class CraneSystem : InjectedMono
     void Finish()
     {
         _sequence++;
-        _controlPanel.Enabled = false;
+        _controlPanel.AcceptsPresses = false;
         var zone = _cageTargets.Current!;
         zone.Disable();
         Rope.DropLerp(null);

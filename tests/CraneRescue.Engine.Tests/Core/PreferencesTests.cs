@@ -51,4 +51,23 @@ public sealed class PreferencesTests
         StoredPreferences.Reload();
         Assert.Equal(2, StoredPreferences.GetInt("CurrentScene"));
     }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_reported_as_such_and_replaced_at_the_next_save()
+    {
+        string data = TempFolder.ForRun();
+        string file = Path.Combine(data, StoredPreferences.FileName);
+        File.WriteAllText(file, "{ broken");
+        Directory.CreateDirectory(file + ".damaged"); // a folder where the damaged file would go: the move fails
+        using var host = Fixture.Host("Core", data);
+        StoredPreferences.Reload();
+
+        Assert.Equal(5, StoredPreferences.GetInt("CurrentScene", 5));
+        var error = Assert.Single(Log.Recent, l => l.Level == LogLevel.Error && l.Message.Contains("damaged"));
+        Assert.Contains("could not be kept aside", error.Message);
+        Assert.DoesNotContain("kept aside as", error.Message);
+        StoredPreferences.SetInt("CurrentScene", 2);
+        StoredPreferences.Reload();
+        Assert.Equal(2, StoredPreferences.GetInt("CurrentScene"));
+    }
 }

@@ -67,7 +67,7 @@ public sealed class ControlsTests
         level.Host.Wait(4f);
 
         level.GrabStick();
-        level.Panel.Enabled = false;
+        level.Panel.AcceptsPresses = false;
         level.DragTo(new Vector2(0, level.Panel.settings.maxDragLength));
         Assert.Equal(1f, level.Joystick.Value.Y, 3);
         level.Release();

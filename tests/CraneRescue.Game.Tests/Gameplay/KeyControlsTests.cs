@@ -80,17 +80,17 @@ public sealed class KeyControlsTests
         using var level = new Level("scenes/level01.json");
         int presses = 0;
         level.Panel.OnRedButtonPress += () => presses++;
-        level.Panel.Enabled = false;
+        level.Panel.AcceptsPresses = false;
         level.Host.PressKey(Key.Space);
         level.Host.HoldKey(Key.Right);
         level.Host.Step(10);
         Assert.Equal(0, presses);
         Assert.False(level.Panel.JoystickMoves);
 
-        level.Panel.Enabled = true;
+        level.Panel.AcceptsPresses = true;
         level.Host.Step(10);
         Assert.True(level.Panel.JoystickMoves);
-        level.Panel.Enabled = false;
+        level.Panel.AcceptsPresses = false;
         level.Host.Step(10);
         Assert.Equal(1f, level.Joystick.Value.X, 3);
     }
@@ -115,7 +115,7 @@ public sealed class KeyControlsTests
         }
         Over(level.Zone("Zone Anna").targetTransform.Position);
         level.Host.PressKey(Key.Space);
-        Assert.True(level.Host.RunUntil(() => anna.InCage && level.Panel.Enabled, 60 * 10));
+        Assert.True(level.Host.RunUntil(() => anna.InCage && level.Panel.AcceptsPresses, 60 * 10));
         level.Host.Wait(3f);
         Over(level.Targets.finishCageTarget.targetTransform.Position);
         level.Host.PressKey(Key.Enter);

@@ -41,8 +41,8 @@ public sealed class PlaythroughTests
         Assert.Equal(new Color(0, 1, 0, 1f - 0.6f), zone.Tint); // green minus the dim of 0.6 alpha
 
         level.ClickRedButton();
-        Assert.False(level.Panel.Enabled);
-        Assert.True(level.Host.RunUntil(() => anna.InCage && level.Panel.Enabled, 60 * 10));
+        Assert.False(level.Panel.AcceptsPresses);
+        Assert.True(level.Host.RunUntil(() => anna.InCage && level.Panel.AcceptsPresses, 60 * 10));
         Assert.False(zone.SceneObject.ActiveSelf);
         Assert.Same(level.Cage.rescueTarget, anna.Transform.Parent);
         Assert.True(finish.SceneObject.ActiveSelf);

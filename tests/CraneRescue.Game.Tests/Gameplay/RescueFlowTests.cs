@@ -29,14 +29,14 @@ public sealed class RescueFlowTests
         Assert.False(level.Targets.IsInRadius);
         float ground = level.Rope.DistanceToGround;
         level.Host.PointerDown(level.ScreenOf(level.Button.SceneObject.First<Collider>()!.Bounds.Center));
-        Assert.False(level.Panel.Enabled);
+        Assert.False(level.Panel.AcceptsPresses);
         level.Host.PointerUp();
         int drop = LerpFrames(CraneRopeHandler.DropTime);
         level.Host.Step(drop - 2); // the press frame and the release frame were steps of the drop too
         Assert.Equal(ground, level.Rope.CurrentLength, 3);
-        Assert.False(level.Panel.Enabled);
+        Assert.False(level.Panel.AcceptsPresses);
         level.Host.Step();
-        Assert.True(level.Panel.Enabled); // one frame after the last length
+        Assert.True(level.Panel.AcceptsPresses); // one frame after the last length
         level.Host.Wait(CraneRopeHandler.PullUpTime + 0.1f);
         Assert.Equal(level.Rope.minLength, level.Rope.CurrentLength, 3);
         Assert.Empty(level.Signals);
@@ -52,7 +52,7 @@ public sealed class RescueFlowTests
         using var level = new Level("scenes/level02.json");
         var ben = level.Person("Ben");
         var autoplay = new LevelAutoplay(level.Host.Input, new[] { "Ben", "Chloe" });
-        while (!(ben.InCage && level.Panel.Enabled && !level.Host.Input.PointerHeld))
+        while (!(ben.InCage && level.Panel.AcceptsPresses && !level.Host.Input.PointerHeld))
         {
             autoplay.BeforeFrame();
             level.Host.Step();
@@ -64,7 +64,7 @@ public sealed class RescueFlowTests
 
         level.Host.PointerDown(level.ScreenOf(level.Button.SceneObject.First<Collider>()!.Bounds.Center));
         int pressed = Time.FrameCount;
-        Assert.True(level.Panel.Enabled); // a failed drop leaves the controls on
+        Assert.True(level.Panel.AcceptsPresses); // a failed drop leaves the controls on
         level.Host.PointerUp();
         Assert.True(level.Host.RunUntil(() => level.Signals.Count > 0, 120));
         var (frame, signal) = level.Signals[0];
@@ -130,14 +130,14 @@ public sealed class RescueFlowTests
             Assert.True(autoplay.Frames < 60 * 60, "Anna never boarded");
         }
         level.Host.PointerUp();
-        Assert.True(level.Host.RunUntil(() => level.Panel.Enabled, 60));
+        Assert.True(level.Host.RunUntil(() => level.Panel.AcceptsPresses, 60));
         level.Host.Wait(1.3f); // the first pull-up has about a second to go
         level.ClickRedButton();
-        Assert.False(level.Panel.Enabled);
+        Assert.False(level.Panel.AcceptsPresses);
 
         for (int i = 0; i < 120 && level.Signals.Count == 0; i++)
         {
-            Assert.False(level.Panel.Enabled, $"the controls came back {i} frames into the finishing");
+            Assert.False(level.Panel.AcceptsPresses, $"the controls came back {i} frames into the finishing");
             level.ClickRedButton(); // a player pressing on: a press here would count as a failed drop
         }
         Assert.True(level.Host.RunUntil(() => level.Signals.Count > 0, 240));

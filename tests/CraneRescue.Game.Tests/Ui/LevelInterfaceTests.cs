@@ -47,7 +47,7 @@ public sealed class LevelInterfaceTests
             if (dragged) Assert.False(joystickHand);
             if (finished) Assert.False(joystickHand || buttonHand);
             // The hand follows what the tutorial saw during the frame; once that holds still it matches exactly.
-            bool wantedNow = targets.IsInRadius && panel.Enabled && !finished;
+            bool wantedNow = targets.IsInRadius && panel.AcceptsPresses && !finished;
             if (wantedNow == wanted) Assert.Equal(wantedNow, buttonHand);
             wanted = wantedNow;
         }

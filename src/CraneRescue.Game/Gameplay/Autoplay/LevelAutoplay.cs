@@ -155,7 +155,7 @@ public sealed class LevelAutoplay
             yield return SettleAndPress(zone);
             Activity = $"waiting for {person.Name} to board";
             int waited = 0;
-            while (!(person.InCage && _panel.Enabled && _panel.root.ActiveInHierarchy))
+            while (!(person.InCage && _panel.AcceptsPresses && _panel.root.ActiveInHierarchy))
             {
                 if (person.IsDead) yield break; // the loss signal settles the outcome
                 if (++waited > 60 * 30) throw new AutoplayException($"{person.Name} did not board");
@@ -422,7 +422,7 @@ public sealed class LevelAutoplay
             yield return null;
         }
         int tries = 0;
-        while (!_panel.Enabled || !_panel.root.ActiveInHierarchy)
+        while (!_panel.AcceptsPresses || !_panel.root.ActiveInHierarchy)
         {
             if (++tries > 60 * 10) throw new AutoplayException("the controls never came back");
             yield return null;

@@ -27,7 +27,7 @@ public sealed class Tutorial : InjectedMono
     protected override void OnFrame()
     {
         bool inRadius = _targetSystem.IsInRadius;
-        bool controls = _cranePanel.Enabled;
+        bool controls = _cranePanel.AcceptsPresses;
         if (_cranePanel.JoystickMoves)
         {
             moved = true;
