@@ -34,6 +34,7 @@ public sealed class TransformAndBodyExtensionTests : IDisposable
         Assert.Equal(Vector3.Zero, a1.Transform.Position);
         Assert.Equal(new Vector3(5, 5, 5), root.Transform.Position);
 
+        Layers.Define(4, "Water"); // the loop's reset takes it away again
         root.Transform.SetChildLayers("Water", recursive: false);
         Assert.Equal(new[] { 0, 4, 0, 4 }, new[] { root.Layer, a.Layer, a1.Layer, b.Layer });
         root.Transform.SetChildLayers("Water", recursive: true);
