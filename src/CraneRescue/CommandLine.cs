@@ -64,7 +64,10 @@ public sealed class CommandLine
             switch (a)
             {
                 case "--help": case "-h": case "-?": c.Help = true; break;
-                case "--data-dir": c.DataDir = Next(); break;
+                case "--data-dir":
+                    c.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(c.DataDir)) throw new ArgumentException("--data-dir needs a folder, not an empty text.");
+                    break;
                 case "--content": c.ContentRoot = Next(); break;
                 case "--scene": c.Scene = NextInt(0); break;
                 case "--headless": c.Headless = true; break;

@@ -20,11 +20,11 @@ internal static class HeadlessRun
             if (options.Autoplay) return Autoplay(host, options);
             int frames = options.Frames ?? 600;
             host.Step(frames);
-            Console.WriteLine($"Ran {frames} frames headless; scene '{Scene.Active?.Name}' (build index {SceneLoader.ActiveBuildIndex}).");
+            Console.WriteLine($"Ran {frames} frames headless; scene '{Printable.Escape(Scene.Active?.Name ?? "")}' (build index {SceneLoader.ActiveBuildIndex}).");
         }
         catch (SceneFileException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Printable.EscapeKeepingLines(e.Message));
             return 2;
         }
         if (Faults.Count > 0)

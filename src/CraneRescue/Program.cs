@@ -22,6 +22,7 @@ namespace CraneRescue
                 return 0;
             }
             if (options.DataDir != null) DataFolder.Use(options.DataDir);
+            DataFolder.Open(); // a folder that cannot be used is told once; the game then plays without writing
             Log.OpenFile(DataFolder.Path);
             CraneRescue.Game.GameAssembly.Register();
             try
@@ -30,7 +31,7 @@ namespace CraneRescue
                 try { build = BuildList.Load(options.ContentRoot); }
                 catch (SceneFileException e)
                 {
-                    Console.Error.WriteLine(e.Message);
+                    Console.Error.WriteLine(Printable.EscapeKeepingLines(e.Message));
                     return 2;
                 }
                 if (options.Scene >= build.Count)
@@ -46,7 +47,16 @@ namespace CraneRescue
                 }
                 return new WindowHost(options).Run(build);
             }
-            finally { Log.CloseFile(); }
+            finally { Exit(); }
+        }
+
+        // The newest preferences reach the disk on every way out; the failures that were only counted are summed up.
+        static void Exit()
+        {
+            StoredPreferences.Flush();
+            if (WriteFailures.Summary() is string summary) Log.Alert(summary);
+            Log.CloseFile();
+            DataFolder.Close();
         }
     }
 }

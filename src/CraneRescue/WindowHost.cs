@@ -70,7 +70,7 @@ internal sealed class WindowHost
         }
         catch (SceneFileException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Printable.EscapeKeepingLines(e.Message));
             exit = 2;
         }
         finally
@@ -98,12 +98,16 @@ internal sealed class WindowHost
     {
         if (Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
         if (Input.KeyDown(Key.F3)) EngineSettings.DebugOverlay = !EngineSettings.DebugOverlay;
-        if (Input.KeyDown(Key.F12))
-        {
-            string file = DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-            renderer.CaptureNextFrame(file);
-            Log.Info($"Screenshot saved to {file}");
-        }
+        if (Input.KeyDown(Key.F12) && ScreenshotFile() is string file) renderer.CaptureNextFrame(file);
+    }
+
+    /// <summary>Where F12's screenshot goes; none, and the player is told why, while the data folder cannot be written.</summary>
+    internal static string? ScreenshotFile()
+    {
+        if (DataFolder.CanWrite) return DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        Log.Warning($"Screenshot not saved: {DataFolder.Problem}.");
+        Notices.Post($"Screenshot not saved: {DataFolder.Problem}.");
+        return null;
     }
 
     /// <summary>Keeps the portrait shape and shrinks the window to fit the monitor's height.</summary>

@@ -1,19 +1,25 @@
-using System.Text;
-
 namespace CraneRescue.Engine;
 
-/// <summary>The engine log: console, a log file in the data folder, and the recent entries for tests.</summary>
+/// <summary>
+/// The engine log: console, a log file in the data folder, and the recent entries for tests. Control characters
+/// in a message (from a damaged file, say) reach the console and the file escaped. A log that cannot be written
+/// (a full disk, a lost folder) is reported once and never stops the game.
+/// </summary>
 public static class Log
 {
+    public const string FileName = "log.txt";
+    public const string PreviousFileName = "log.previous.txt";
+    /// <summary>Past this size within one run the log starts a new file; the run's earlier lines become the previous file.</summary>
+    public const long MaxFileBytes = 8L << 20;
     const int KeptEntries = 512;
     static readonly List<LogEntry> _recent = new();
-    static StreamWriter? _file;
+    static LineFile? _file;
     static readonly object _gate = new();
 
     /// <summary>Off in tests that do not want console noise; the file and the recent entries still get every line.</summary>
     public static bool ToConsole { get; set; } = true;
 
-    /// <summary>Called for every entry, after it is stored.</summary>
+    /// <summary>Called for every entry, after it is stored. May be called on a worker thread (a failed background write).</summary>
     public static event Action<LogEntry>? Written;
 
     public static IReadOnlyList<LogEntry> Recent
@@ -21,12 +27,23 @@ public static class Log
         get { lock (_gate) return _recent.ToArray(); }
     }
 
-    public static void Info(string message) => Write(LogLevel.Information, message);
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    /// <summary>The log file in use, or null when none is open.</summary>
+    public static string? FilePath
+    {
+        get { lock (_gate) return _file?.Path; }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Information, message, ToConsole, intoFile: true);
+    public static void Warning(string message) => Write(LogLevel.Warning, message, ToConsole, intoFile: true);
+    public static void Error(string message) => Write(LogLevel.Error, message, ToConsole, intoFile: true);
 
     /// <summary>An error with the exception's stack trace.</summary>
-    public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+    public static void Exception(Exception e) => Error(e.ToString());
+
+    /// <summary>An error the player must see: on standard error even while console output is off.</summary>
+    public static void Alert(string message) => Alert(message, intoFile: true);
+
+    internal static void Alert(string message, bool intoFile) => Write(LogLevel.Error, message, toConsole: true, intoFile);
 
     public static void ClearRecent()
     {
@@ -43,28 +60,25 @@ public static class Log
         }
     }
 
-    /// <summary>Opens (replacing) the log file in the given folder; the previous run's file is kept as log.previous.txt.</summary>
+    /// <summary>
+    /// Opens a new log file in the given folder; the previous run's file is kept as log.previous.txt. Nothing is
+    /// opened while the data folder cannot be written (that was told once already).
+    /// </summary>
     public static void OpenFile(string folder)
     {
+        LineFile file;
         lock (_gate)
         {
             _file?.Dispose();
             _file = null;
-            try
+            if (!DataFolder.CanWrite) return;
+            file = new LineFile(System.IO.Path.Combine(folder, FileName), System.IO.Path.Combine(folder, PreviousFileName), MaxFileBytes, keepOpen: true);
+            var failure = file.StartNew();
+            if (failure == null) _file = file;
+            else
             {
-                Directory.CreateDirectory(folder);
-                string path = Path.Combine(folder, "log.txt");
-                if (File.Exists(path)) File.Move(path, Path.Combine(folder, "log.previous.txt"), overwrite: true);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-                { AutoFlush = true };
-            }
-            catch (IOException e)
-            {
-                Console.Error.WriteLine($"[warning] log file not opened in {folder}: {e.Message}");
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                Console.Error.WriteLine($"[warning] log file not opened in {folder}: {e.Message}");
+                ReportFileFailure(file.Path, failure);
+                return;
             }
         }
     }
@@ -78,21 +92,35 @@ public static class Log
         }
     }
 
-    static void Write(LogLevel level, string message)
+    static void Write(LogLevel level, string message, bool toConsole, bool intoFile)
     {
         var entry = new LogEntry(level, message);
         string tag = level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
+        string? printable = null;
+        Exception? failure = null;
+        string? failedPath = null;
         lock (_gate)
         {
             if (_recent.Count == KeptEntries) _recent.RemoveAt(0);
             _recent.Add(entry);
-            _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{tag}] {message}");
+            if (intoFile && _file != null)
+            {
+                printable = Printable.EscapeKeepingLines(message);
+                failure = _file.Append($"{DateTime.Now:HH:mm:ss.fff} [{tag}] {printable}");
+                failedPath = _file.Path;
+            }
         }
-        if (ToConsole)
+        if (toConsole)
         {
+            printable ??= Printable.EscapeKeepingLines(message);
             var w = level == LogLevel.Information ? Console.Out : Console.Error;
-            w.WriteLine($"[{tag}] {message}");
+            try { w.WriteLine($"[{tag}] {printable}"); }
+            catch (IOException) { } // a closed terminal is no reason to stop playing
         }
+        if (failure != null) ReportFileFailure(failedPath!, failure);
         Written?.Invoke(entry);
     }
+
+    // Reported outside the lock and never into the failing file itself.
+    static void ReportFileFailure(string path, Exception e) => WriteFailures.Report("The log", path, e, intoLogFile: false);
 }

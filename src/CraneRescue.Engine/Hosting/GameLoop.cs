@@ -3,7 +3,8 @@ namespace CraneRescue.Engine;
 /// <summary>
 /// The frame loop both hosts share. One call to <see cref="RunFrame"/> is one frame, in the engine's fixed order:
 /// pending scene load, input, first-frame calls, fixed steps, interface, per-frame calls, routines, tweens,
-/// animators, rope, after-frame calls, drawing, end-of-frame routines, destruction.
+/// animators, rope, after-frame calls, drawing, end-of-frame routines, destruction, and the frame's preference
+/// changes handed to their writer.
 /// </summary>
 public sealed class GameLoop
 {
@@ -120,7 +121,11 @@ public sealed class GameLoop
 
         // 2. input
         Input.Read(_input);
-        if (scene == null) return;
+        if (scene == null)
+        {
+            StoredPreferences.EndFrame();
+            return;
+        }
 
         // 3. first-frame calls
         RunFirstFrames(scene);
@@ -176,6 +181,9 @@ public sealed class GameLoop
         scene.Debug.Clear();
         Routines.RunEndOfFramePhase();
         scene.FlushDestroyed();
+
+        // 8. the frame's preference changes go to the writer, together
+        StoredPreferences.EndFrame();
     }
 
     static void RunFirstFrames(Scene scene)

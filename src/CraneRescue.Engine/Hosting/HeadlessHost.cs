@@ -147,5 +147,10 @@ public sealed class HeadlessHost : IDisposable
     public void HoldKey(Key key) => _input.Hold(key);
     public void ReleaseKey(Key key) => _input.Release(key);
 
-    public void Dispose() => Loop.Stop();
+    /// <summary>Ends the run like the game's exit: the scene unloads and the preferences are written.</summary>
+    public void Dispose()
+    {
+        Loop.Stop();
+        StoredPreferences.Flush();
+    }
 }

@@ -7,16 +7,19 @@ namespace CraneRescue.Engine;
 /// <summary>
 /// The local event log of the outside services: every call a stand-in receives is appended as one JSON line to
 /// events.jsonl in the data folder, so a person can read what the game would have sent, and the latest calls are
-/// kept in memory for tests.
+/// kept in memory for tests. Past <see cref="MaxFileBytes"/> the file becomes events.previous.jsonl (replacing the
+/// older one) and a new one begins. A file that cannot be written leaves the calls in memory only.
 /// </summary>
 public static class ServiceLog
 {
     public const string FileName = "events.jsonl";
+    public const string PreviousFileName = "events.previous.jsonl";
+    public const long MaxFileBytes = 1L << 20;
     public const int KeptCalls = 512;
 
     static readonly List<ServiceCall> _recent = new();
     static readonly object _gate = new();
-    static string? _failedPath;
+    static LineFile? _file;
 
     /// <summary>Raised after every recorded call.</summary>
     public static event Action<ServiceCall>? Recorded;
@@ -63,34 +66,39 @@ public static class ServiceLog
 
     public static KeyValuePair<string, object?> Arg(string name, object? value) => new(name, value);
 
-    static void Append(string json)
+    /// <summary>
+    /// The calls recorded in an event log file, oldest first. A damaged line (cut short by a full disk, edited by
+    /// hand) is skipped; a missing file holds no calls.
+    /// </summary>
+    public static List<JsonElement> ReadFile(string path)
     {
-        string path;
-        try { path = FilePath; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var calls = new List<JsonElement>();
+        if (!File.Exists(path)) return calls;
+        foreach (string line in File.ReadLines(path))
         {
-            ReportOnce(DataFolder.Path, e);
-            return;
+            if (line.Length == 0) continue;
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                if (doc.RootElement.ValueKind == JsonValueKind.Object) calls.Add(doc.RootElement.Clone());
+            }
+            catch (JsonException) { }
         }
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            var bytes = Encoding.UTF8.GetBytes(json + "\n");
-            stream.Write(bytes, 0, bytes.Length);
-            _failedPath = null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ReportOnce(path, e);
-        }
+        return calls;
     }
 
-    // A read-only or full disk must not flood the engine log with one line per call.
-    static void ReportOnce(string path, Exception e)
+    // Called under the gate. The file follows the data folder in use (tests switch folders between runs).
+    static void Append(string json)
     {
-        if (_failedPath == path) return;
-        _failedPath = path;
-        Log.Warning($"The event log {path} cannot be written ({e.Message}); calls are kept in memory only.");
+        if (!DataFolder.CanWrite) return;
+        string path = System.IO.Path.Combine(DataFolder.Path, FileName);
+        if (_file == null || _file.Path != path)
+        {
+            _file?.Dispose();
+            _file = new LineFile(path, System.IO.Path.Combine(DataFolder.Path, PreviousFileName), MaxFileBytes, keepOpen: false);
+        }
+        var failure = _file.Append(json);
+        if (failure != null) WriteFailures.Report("The event log", path, failure);
     }
 
     static string ToJson(string service, string call, KeyValuePair<string, object?>[] args)

@@ -11,6 +11,7 @@ internal sealed class FrameRenderer : IDisposable
     readonly TextRenderer _text;
     readonly UiRenderer _ui;
     readonly DebugOverlay _overlay;
+    readonly NoticeOverlay _notices;
     string? _capture;
 
     public FrameRenderer()
@@ -18,6 +19,7 @@ internal sealed class FrameRenderer : IDisposable
         _text = new TextRenderer(FontAtlas.TryLoad());
         _ui = new UiRenderer(_text);
         _overlay = new DebugOverlay(_text);
+        _notices = new NoticeOverlay(_text);
         _ropes.Attach(_scene);
     }
 
@@ -44,6 +46,7 @@ internal sealed class FrameRenderer : IDisposable
             Capture(_capture);
             _capture = null;
         }
+        _notices.Draw(w, h); // after the capture: a screenshot shows the game, not the notice about it
         Raylib.EndDrawing();
     }
 
@@ -58,11 +61,12 @@ internal sealed class FrameRenderer : IDisposable
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, file);
             Raylib.UnloadImage(image);
-            if (!ok) Log.Error($"Could not write the screenshot '{file}'.");
+            if (!ok) throw new IOException("the image could not be written");
+            Log.Info($"Screenshot saved to {file}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Error($"Could not write the screenshot '{file}': {e.Message}");
+            WriteFailures.Report("The screenshot", file, e);
         }
     }
 

@@ -81,7 +81,37 @@ public sealed class OutsideServiceTests : IDisposable
         PublisherKit.DebugEvent("a");
         PublisherKit.DebugEvent("b");
         Assert.Equal(2, ServiceLog.Recent.Count);
-        Assert.Single(Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains("event log"));
+        Assert.Single(Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("event log"));
+    }
+
+    [Fact]
+    public void A_line_cut_short_by_an_earlier_run_never_merges_with_the_next_and_a_reader_skips_it()
+    {
+        string file = Path.Combine(_folder, ServiceLog.FileName);
+        File.WriteAllText(file, "{\"service\":\"earlier\",\"call\":\"run\"}\n{\"time\":\"2026-");
+        PublisherKit.DebugEvent("next launch");
+
+        var lines = FileLines();
+        Assert.Equal(3, lines.Length);
+        Assert.Equal(ServiceLog.Recent[^1].Json, lines[2]);
+        var calls = ServiceLog.ReadFile(file);
+        Assert.Equal(new[] { "earlier", "publisher-kit" }, calls.Select(c => c.GetProperty("service").GetString()));
+    }
+
+    [Fact]
+    public void Past_its_size_the_event_log_begins_anew_and_keeps_the_previous_file()
+    {
+        string file = Path.Combine(_folder, ServiceLog.FileName);
+        string previous = Path.Combine(_folder, ServiceLog.PreviousFileName);
+        File.WriteAllText(previous, "the oldest file\n");
+        string line = "{\"service\":\"earlier\"}\n";
+        File.WriteAllText(file, string.Concat(Enumerable.Repeat(line, (int)(ServiceLog.MaxFileBytes / line.Length))));
+        long before = new FileInfo(file).Length;
+
+        PublisherKit.DebugEvent("after the limit");
+
+        Assert.Equal(before, new FileInfo(previous).Length);
+        Assert.Equal(new[] { ServiceLog.Recent[^1].Json }, FileLines());
     }
 
     [Fact]
