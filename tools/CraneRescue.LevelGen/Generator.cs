@@ -1,0 +1,32 @@
+namespace CraneRescue.LevelGen;
+
+/// <summary>Every file the generator writes, by its path inside the content folder.</summary>
+public static class Generator
+{
+    public static IEnumerable<(string Path, string Text)> All()
+    {
+        yield return (CraneTemplate.Path, CraneTemplate.Write());
+        yield return (CageTemplate.Path, CageTemplate.Write());
+        yield return (ControlPanelTemplate.Path, ControlPanelTemplate.Write());
+        yield return (PersonTemplate.Path, PersonTemplate.Write());
+        yield return (ZoneTemplates.ZonePath, ZoneTemplates.WriteZone());
+        yield return (ZoneTemplates.FinishPath, ZoneTemplates.WriteFinish());
+        yield return (ZoneTemplates.SafePath, ZoneTemplates.WriteSafeArea());
+        foreach (var f in EarlyHazards.Write()) yield return f;
+        foreach (var f in LaterHazards.Write()) yield return f;
+    }
+
+    /// <summary>Writes every file into <paramref name="contentRoot"/>; returns the paths written.</summary>
+    public static List<string> WriteAll(string contentRoot)
+    {
+        var written = new List<string>();
+        foreach (var (path, text) in All())
+        {
+            string full = System.IO.Path.Combine(contentRoot, path);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+            written.Add(path);
+        }
+        return written;
+    }
+}
