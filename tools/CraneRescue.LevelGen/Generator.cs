@@ -17,6 +17,13 @@ public static class Generator
         yield return (Level01.Path, Level01.Write());
         yield return (Level02.Path, Level02.Write());
         yield return (Level03.Path, Level03.Write());
+        yield return (Level04.Path, Level04.Write());
+        yield return (Level05.Path, Level05.Write());
+        yield return (Level06.Path, Level06.Write());
+        yield return (Level07.Path, Level07.Write());
+        yield return (Level08.Path, Level08.Write());
+        yield return (Level09.Path, Level09.Write());
+        yield return (Level10.Path, Level10.Write());
     }
 
     /// <summary>Writes every file into <paramref name="contentRoot"/>; returns the paths written.</summary>

@@ -11,7 +11,7 @@ namespace CraneRescue.LevelGen;
 /// </summary>
 public static class LevelParts
 {
-    public static readonly JObj Layers = new() { ["8"] = "Cage", ["9"] = "Rescued", ["10"] = "Ragdoll", ["11"] = "Controls" };
+    public static readonly JObj LayerNames = new() { ["8"] = "Cage", ["9"] = "Rescued", ["10"] = "Ragdoll", ["11"] = "Controls" };
 
     static readonly object[] Ignore =
     [
@@ -24,7 +24,7 @@ public static class LevelParts
     /// <summary>The field of view of the main camera and of every view.</summary>
     public const double Fov = 36.0;
 
-    public static JObj System() => new() { ["name"] = "System", ["template"] = "templates/system.json" };
+    public static JObj SystemObject() => new() { ["name"] = "System", ["template"] = "templates/system.json" };
 
     public static JObj Crane(int? yaw = null)
     {
@@ -163,10 +163,10 @@ public static class LevelParts
     }
 
     /// <summary>What the first three levels start with: System, camera, sun, grass and crane.</summary>
-    public static List<JObj> MeadowHead(View view0) => [System(), Camera(view0), Theme.Meadow.Sun(), Meadow(), Crane()];
+    public static List<JObj> MeadowHead(View view0) => [SystemObject(), Camera(view0), Theme.Meadow.Sun(), Meadow(), Crane()];
 
     /// <summary>System, camera with the control panel, sun, ground and crane: what the later levels start with.</summary>
-    public static List<JObj> Head(Theme theme, View view0, string groundColor) => [System(), Camera(view0), theme.Sun(), FlatGround(groundColor), Crane()];
+    public static List<JObj> Head(Theme theme, View view0, string groundColor) => [SystemObject(), Camera(view0), theme.Sun(), FlatGround(groundColor), Crane()];
 
     /// <summary>A solid block whose top is ground for the rope (pivot on the top face, so the drop stops there).</summary>
     public static JObj Platform(string name, V3 pos, (double W, double D) size, double height, string color, double yaw = 0,
