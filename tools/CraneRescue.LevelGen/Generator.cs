@@ -39,4 +39,12 @@ public static class Generator
         }
         return written;
     }
+
+    /// <summary>The repository's content folder: the one beside CraneRescue.slnx, looking up from <paramref name="start"/>.</summary>
+    public static string? FindContent(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            if (File.Exists(System.IO.Path.Combine(dir.FullName, "CraneRescue.slnx"))) return System.IO.Path.Combine(dir.FullName, "content");
+        return null;
+    }
 }

@@ -10,7 +10,7 @@ for (int i = 0; i < args.Length; i++)
         return 2;
     }
 }
-content ??= FindContent();
+content ??= Generator.FindContent(Directory.GetCurrentDirectory());
 if (content == null)
 {
     Console.Error.WriteLine("No content folder found: run this from inside the repository, or give --content DIR.");
@@ -19,11 +19,3 @@ if (content == null)
 var written = Generator.WriteAll(content);
 Console.WriteLine($"{written.Count} files written into {Path.GetFullPath(content)}");
 return 0;
-
-// The repository's content folder: the one beside CraneRescue.slnx, looking up from the working folder.
-static string? FindContent()
-{
-    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
-        if (File.Exists(Path.Combine(dir.FullName, "CraneRescue.slnx"))) return Path.Combine(dir.FullName, "content");
-    return null;
-}

@@ -43,6 +43,6 @@ public static class Level01
             ]),
             LevelUi(tutorial: true),
         ]);
-        return Files.Scene(nameof(Level01), "Level 1", LayerNames, Theme.Meadow.Environment, objects);
+        return Files.Scene("Level 1", LayerNames, Theme.Meadow.Environment, objects);
     }
 }

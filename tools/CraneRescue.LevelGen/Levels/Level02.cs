@@ -49,6 +49,6 @@ public static class Level02
             ]),
             LevelUi(),
         ]);
-        return Files.Scene(nameof(Level02), "Level 2", LayerNames, Theme.Meadow.Environment, objects);
+        return Files.Scene("Level 2", LayerNames, Theme.Meadow.Environment, objects);
     }
 }

@@ -57,6 +57,6 @@ public static class Level03
             ]),
             LevelUi(),
         ]);
-        return Files.Scene(nameof(Level03), "Level 3", LayerNames, Theme.Meadow.Environment, objects);
+        return Files.Scene("Level 3", LayerNames, Theme.Meadow.Environment, objects);
     }
 }

@@ -92,6 +92,6 @@ public static class Level04
         ]);
         objects.AddRange(Finish(finish, SafeYaw));
         objects.AddRange([Obj("Scenery", children: scenery), LevelUi()]);
-        return Files.Scene(nameof(Level04), "Level 4", LayerNames, Theme.Town.Environment, objects);
+        return Files.Scene("Level 4", LayerNames, Theme.Town.Environment, objects);
     }
 }

@@ -122,7 +122,7 @@ public static class Level05
         };
         objects.AddRange(Finish(finish, SafeYaw));
         objects.AddRange([Obj("Scenery", children: scenery), LevelUi()]);
-        return Files.Scene(nameof(Level05), "Level 5", LayerNames, Theme.Harbour.Environment, objects);
+        return Files.Scene("Level 5", LayerNames, Theme.Harbour.Environment, objects);
     }
 
     static JObj BoatHull(string name, V3 pos, double yaw, double deck, double length = 6.0, double width = 2.6, string hull = "#E84A5F", string trim = "#FFFFFF")

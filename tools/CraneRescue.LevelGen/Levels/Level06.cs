@@ -85,7 +85,7 @@ public static class Level06
         ]);
         objects.AddRange(Finish(finish, SafeYaw));
         objects.AddRange([Obj("Scenery", children: scenery), LevelUi()]);
-        return Files.Scene(nameof(Level06), "Level 6", LayerNames, Theme.ForestFire.Environment, objects);
+        return Files.Scene("Level 6", LayerNames, Theme.ForestFire.Environment, objects);
     }
 
     static JObj LookoutTower(string name, V3 pos, double yaw, double h)

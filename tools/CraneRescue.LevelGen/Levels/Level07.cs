@@ -96,7 +96,7 @@ public static class Level07
         ]);
         objects.AddRange(Finish(finish, SafeYaw));
         objects.AddRange([Obj("Scenery", children: scenery), LevelUi()]);
-        return Files.Scene(nameof(Level07), "Level 7", LayerNames, Theme.Construction.Environment, objects);
+        return Files.Scene("Level 7", LayerNames, Theme.Construction.Environment, objects);
     }
 
     static JObj ScaffoldDeck(string name, V3 pos, double yaw, double h, double w = 4.6, double d = 4.2)

@@ -85,7 +85,7 @@ public static class Level08
         ]);
         objects.AddRange(Finish(finish, SafeYaw));
         objects.AddRange([Obj("Scenery", children: scenery), LevelUi()]);
-        return Files.Scene(nameof(Level08), "Level 8", LayerNames, Theme.Snow.Environment, objects);
+        return Files.Scene("Level 8", LayerNames, Theme.Snow.Environment, objects);
     }
 
     static JObj SkiHut(string name, V3 pos, double yaw, double h)

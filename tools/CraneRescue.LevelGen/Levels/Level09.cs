@@ -100,7 +100,7 @@ public static class Level09
         };
         objects.AddRange(Finish(finish, SafeYaw));
         objects.AddRange([Obj("Scenery", children: scenery), LevelUi()]);
-        return Files.Scene(nameof(Level09), "Level 9", LayerNames, Theme.Dusk.Environment, objects);
+        return Files.Scene("Level 9", LayerNames, Theme.Dusk.Environment, objects);
     }
 
     static JObj Hall(string name, V3 pos, double yaw, double w, double d, double h, string wall = "#5B5F6A", string roof = "#3A3D45")

@@ -96,7 +96,7 @@ public static class Level10
         };
         objects.AddRange(Finish(finish, SafeYaw));
         objects.AddRange([Obj("Scenery", children: scenery), LevelUi()]);
-        return Files.Scene(nameof(Level10), "Level 10", LayerNames, Theme.Volcano.Environment, objects);
+        return Files.Scene("Level 10", LayerNames, Theme.Volcano.Environment, objects);
     }
 
     static JObj BasaltBlock(string name, V3 pos, double yaw, double h, double w = 4.6, double d = 4.4)

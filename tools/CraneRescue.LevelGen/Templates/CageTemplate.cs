@@ -72,8 +72,7 @@ public static class CageTemplate
         seats["radius"] = 0.42;
         seats["shuffleTime"] = 0.4;
         var root = Obj("Cage", comps: [cage, body, box, seats], children: kids, id: "cage", layer: "Cage");
-        return Files.Template(nameof(CageTemplate),
-            "The rescue cage: pivot at the middle of its floor, the open door on +z, the rope's hook at y 2.5. " +
+        return Files.Template("The rescue cage: pivot at the middle of its floor, the open door on +z, the rope's hook at y 2.5. " +
             "People walk to RescuePoint and ride there.", root);
     }
 }

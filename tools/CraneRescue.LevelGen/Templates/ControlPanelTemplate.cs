@@ -72,8 +72,7 @@ public static class ControlPanelTemplate
         panel["root"] = "visible";
         panel["settings"] = new JObj { ["maxAngle"] = 28, ["maxDragLength"] = 0.12, ["revertSpeed"] = 160 };
         var root = Obj("ControlPanel", comps: [panel], children: [visible, drag], id: "panel");
-        return Files.Template(nameof(ControlPanelTemplate),
-            "The crane's controls: the joystick on its drag surface and the red button, on a console meant to sit in front " +
+        return Files.Template("The crane's controls: the joystick on its drag surface and the red button, on a console meant to sit in front " +
             "of the main camera as its child (for example at [0, -0.78, 2] turned [25, 0, 0] for a 55 degree view).", root);
     }
 }

@@ -157,8 +157,7 @@ public static class CraneTemplate
         crane["cage"] = "cage";
         crane["ropeHandler"] = "trolley";
         var root = Obj("Crane", comps: [crane], children: [bas, turn, cage], id: "crane");
-        return Files.Template(nameof(CraneTemplate),
-            "The tower crane: a base, the turning part (Turn) with its mast and jib, the trolley that runs out along the jib " +
+        return Files.Template("The tower crane: a base, the turning part (Turn) with its mast and jib, the trolley that runs out along the jib " +
             $"({Decimals.Text(TrackStart)} to {Decimals.Text(TrackStart + Travel)} m from the mast) with the rope's hang point and the ground-ray origin, " +
             "and the cage on the rope.", root);
     }

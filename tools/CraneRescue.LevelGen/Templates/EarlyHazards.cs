@@ -92,8 +92,7 @@ public static class EarlyHazards
             Box("Sign", (-2.1, 0.8, -1.8), (0.9, 0.9, 0.05), "#FFD23F", rot: (0, 0, 45)),
             Box("SignMark", (-2.1, 0.85, -1.83), (0.1, 0.4, 0.02), "#1E1E24"),
         ]), id: "fire");
-        return Files.Template(nameof(EarlyHazards),
-            "A house on fire whose flames reach " + Decimals.Text(Decimals.Round(top, 1)) + " m: a death volume for the cage. Keep the cage clear of it " +
+        return Files.Template("A house on fire whose flames reach " + Decimals.Text(Decimals.Round(top, 1)) + " m: a death volume for the cage. Keep the cage clear of it " +
             "once somebody is aboard.", burning);
     }
 
@@ -138,8 +137,7 @@ public static class EarlyHazards
         }
         var power = Obj("PowerLine", comps: DeathVolume(L(0, 6.2, 0), L(3.6, 2.2, Length)),
                         children: new[] { Pylon("PylonA", -Length / 2), Pylon("PylonB", Length / 2) }.Concat(wires), id: "power");
-        return Files.Template(nameof(EarlyHazards),
-            "A sparking power line between two pylons along the local z axis, " + Decimals.Text(Length) + " m long; its wires (5.1 to 7.3 m up) " +
+        return Files.Template("A sparking power line between two pylons along the local z axis, " + Decimals.Text(Length) + " m long; its wires (5.1 to 7.3 m up) " +
             "are a death volume for the cage.", power);
     }
 
@@ -183,8 +181,7 @@ public static class EarlyHazards
         (double X, double Z)[] chains = [(-0.45, -0.45), (0.45, -0.45), (0.45, 0.45), (-0.45, 0.45)];
         for (int i = 0; i < chains.Length; i++) block.Add(Beam($"Chain{i}", (chains[i].X, 0.45, chains[i].Z), (0, S - LoadY, 0), 0.04, "#3A3F47"));
         var trap = Obj("FallingTrap", children: scaffold.Append(Load("load", LoadY, L(1.2, 0.8, 1.2), 300, block)), id: "trap");
-        return Files.Template(nameof(EarlyHazards),
-            "A scaffold with a heavy striped load hanging 2.75 m over the spot under its pivot (its bottom 2.35 m up). The load ('load') is an " +
+        return Files.Template("A scaffold with a heavy striped load hanging 2.75 m over the spot under its pivot (its bottom 2.35 m up). The load ('load') is an " +
             "ActiveRigidbodyTrap: an action list that calls its Active() drops it, and it kills the person it lands on.", trap);
     }
 }

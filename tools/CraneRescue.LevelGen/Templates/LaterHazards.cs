@@ -139,8 +139,7 @@ public static class LaterHazards
         kids.Add(WarningSign("SignB", (0.45, 1.5, FenceL / 4), yaw: 90));
         var root = Obj("ElectricFence", comps: EarlyHazards.DeathVolume(L(0, (FenceH + 0.4) / 2, 0), L(1.0, FenceH + 0.4, FenceL + 0.4)),
                        children: kids, id: "fence");
-        return Files.Template(nameof(LaterHazards),
-            $"A high-voltage fence {Decimals.Text(FenceL)} m long along the local z axis and {Decimals.Text(FenceH)} m high: live wires, sparks and a " +
+        return Files.Template($"A high-voltage fence {Decimals.Text(FenceL)} m long along the local z axis and {Decimals.Text(FenceH)} m high: live wires, sparks and a " +
             "glowing field between three posts. The whole fence is a death volume for the cage; line several up for a " +
             "longer wall.", root);
     }
@@ -159,7 +158,7 @@ public static class LaterHazards
             ["curves"] = new[] { new JObj { ["path"] = "Rotor", ["property"] = "rotation.z", ["interpolation"] = "linear",
                                             ["keys"] = new[] { L(0, 0), L(0.9, 120) } } },
         };
-        return Files.Clip(nameof(LaterHazards), clip);
+        return Files.Clip(clip);
     }
 
     static string SpinningBlades()
@@ -189,8 +188,7 @@ public static class LaterHazards
         animator["States"] = new[] { new JObj { ["Name"] = "Spin", ["Clip"] = BladeSpinClip } };
         comps.Add(animator);
         var root = Obj("WindTurbine", comps: comps, children: tower.Append(rotor), id: "turbine");
-        return Files.Template(nameof(LaterHazards),
-            $"A wind turbine whose three blades spin in the local x-y plane on the tower's -z side (hub {Decimals.Text(HubY)} m up, blades " +
+        return Files.Template($"A wind turbine whose three blades spin in the local x-y plane on the tower's -z side (hub {Decimals.Text(HubY)} m up, blades " +
             $"{Decimals.Text(Blade)} m long, sweeping {Fixed1(HubY - Blade)} to {Fixed1(HubY + Blade)} m): the disc they sweep is a death volume for " +
             "the cage. Turn it so the disc faces the camera.", root);
     }
@@ -249,8 +247,7 @@ public static class LaterHazards
         kids.AddRange(Smoke(random, "Smoke", (0, 7.2, 0), 2, 1.2, "#3A2E2EAA")); // stays under the jib
         kids.Add(WarningSign("Sign", (PitR + 0.9, 1.2, -PitR + 0.2), yaw: 150, mark: "!"));
         var root = Obj("LavaPit", comps: EarlyHazards.DeathVolume(L(0, 3.6, 0), L(2 * PitR + 0.4, 8.0, 2 * PitR + 0.4)), children: kids, id: "lava");
-        return Files.Template(nameof(LaterHazards),
-            $"A pit of glowing lava {Decimals.Text(2 * PitR)} m across whose fountains reach 7 m: a death volume for the cage from the " +
+        return Files.Template($"A pit of glowing lava {Decimals.Text(2 * PitR)} m across whose fountains reach 7 m: a death volume for the cage from the " +
             "ground up to the height it swings at.", root);
     }
 
@@ -277,8 +274,7 @@ public static class LaterHazards
             ]));
         kids.Add(WarningSign("Sign", (Pool / 2 + 0.6, 1.2, 0), yaw: 90, mark: "!"));
         var root = Obj("WaterPool", comps: EarlyHazards.DeathVolume(L(0, -0.2, 0), L(Pool, 0.8, Pool)), children: kids, id: "water");
-        return Files.Template(nameof(LaterHazards),
-            $"A pool of deep, swirling water {Decimals.Text(Pool)} m square with warning buoys: a cage lowered into it is lost.", root);
+        return Files.Template($"A pool of deep, swirling water {Decimals.Text(Pool)} m square with warning buoys: a cage lowered into it is lost.", root);
     }
 
     // a row of burning trees
@@ -317,8 +313,7 @@ public static class LaterHazards
         }
         kids.Add(Obj("Scorch", (0, 0.02, 0), null, (3.2, 1, RowL + 1.5), [Renderer("Disc", "#2B221C")]));
         var root = Obj("BurningTrees", comps: EarlyHazards.DeathVolume(L(0, 3.9, 0), L(2.4, 7.8, RowL + 0.4)), children: kids, id: "trees");
-        return Files.Template(nameof(LaterHazards),
-            $"Three burning pines in a row {Decimals.Text(RowL)} m long along the local z axis, flames up to 7.5 m: a death volume for the " +
+        return Files.Template($"Three burning pines in a row {Decimals.Text(RowL)} m long along the local z axis, flames up to 7.5 m: a death volume for the " +
             "cage.", root);
     }
 
@@ -354,8 +349,7 @@ public static class LaterHazards
         for (int i = 0; i < chains.Length; i++) c.Add(Beam($"Chain{i}", (chains[i].X, 0.55, chains[i].Z), (0, 3.45 - LoadY, 0), 0.04, "#3A3F47"));
         var load = EarlyHazards.Load("load", LoadY, L(2.4, 1.1, 1.15), 400, c, L(0, 0, 0));
         var root = Obj("ContainerTrap", children: kids.Append(load), id: "trap");
-        return Files.Template(nameof(LaterHazards),
-            "A gantry with a heavy container hanging 2.9 m over the spot under its pivot (its bottom 2.35 m up), the gantry " +
+        return Files.Template("A gantry with a heavy container hanging 2.9 m over the spot under its pivot (its bottom 2.35 m up), the gantry " +
             "open along the local z axis (put the landing zone on that side). The container ('load') is an " +
             "ActiveRigidbodyTrap: an action list that calls its Active() drops it, and it kills the person it lands on.", root);
     }
@@ -428,6 +422,6 @@ public static class LaterHazards
         }
         var load = EarlyHazards.Load("load", loadY, size, mass, body, center);
         var root = Obj("LedgeTrap", children: kids.Append(load), id: "trap");
-        return Files.Template(nameof(LaterHazards), comment, root);
+        return Files.Template(comment, root);
     }
 }

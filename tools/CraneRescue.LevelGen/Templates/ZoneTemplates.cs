@@ -40,8 +40,7 @@ public static class ZoneTemplates
             Obj("Pose", (0, 0.0, 0), id: "pose"),
         ]);
         var zone = Obj("Zone", comps: [Target(1.6), Comp<CageTargetRescue>()], children: kids, id: "zone");
-        return Files.Template(nameof(ZoneTemplates),
-            "A landing zone beside a stranded person: the pulsing marker, the cage's pose (turn 'pose' so the cage's open " +
+        return Files.Template("A landing zone beside a stranded person: the pulsing marker, the cage's pose (turn 'pose' so the cage's open " +
             "+z side faces the person) and the link to the person (set CageTargetRescue.rescued).", zone);
     }
 
@@ -56,8 +55,7 @@ public static class ZoneTemplates
             Obj("Pose", (0, 0.0, 0), id: "pose"),
         ]);
         var finish = Obj("FinishZone", comps: [Target(1.8)], children: kids, id: "finish");
-        return Files.Template(nameof(ZoneTemplates),
-            "The finish zone: where everybody is set down at the end. Hidden until everybody is aboard; put the safe area " +
+        return Files.Template("The finish zone: where everybody is set down at the end. Hidden until everybody is aboard; put the safe area " +
             "beside it.", finish);
     }
 
@@ -94,8 +92,7 @@ public static class ZoneTemplates
         safe["points"] = Enumerable.Range(0, Spots.Length).Select(i => (object)$"point{i}").ToArray();
         safe["point"] = "point0";
         var root = Obj("SafeArea", comps: [safe], children: [Obj("Points", children: points), ambulance, flag], id: "safe");
-        return Files.Template(nameof(ZoneTemplates),
-            "Where the rescued end up: five safe points (point0..point4, handed out in turn) beside the ambulance. Its " +
+        return Files.Template("Where the rescued end up: five safe points (point0..point4, handed out in turn) beside the ambulance. Its " +
             "pivot belongs at the finish zone's centre; the points lie on its +z side.", root);
     }
 }
