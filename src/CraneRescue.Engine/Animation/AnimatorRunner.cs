@@ -7,12 +7,7 @@ public sealed class AnimatorRunner : IFrameSystem, ISceneService<AnimatorRunner>
 
     AnimatorRunner() { }
 
-    static AnimatorRunner ISceneService<AnimatorRunner>.Create(Scene scene)
-    {
-        var runner = new AnimatorRunner();
-        scene.AddSystem(FramePhase.Animators, runner);
-        return runner;
-    }
+    static AnimatorRunner ISceneService<AnimatorRunner>.Create(Scene scene) => scene.AddSystem(FramePhase.Animators, new AnimatorRunner());
 
     public int Count => _animators.Count;
 

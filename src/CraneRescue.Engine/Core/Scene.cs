@@ -51,7 +51,12 @@ public sealed class Scene
     /// <summary>The scene's <typeparamref name="T"/> if it has been made; this never makes one.</summary>
     public T? ServiceOrNull<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems[(int)phase].Add(system);
+    /// <summary>Runs <paramref name="system"/> in its phase of every frame from now on; returns it.</summary>
+    public T AddSystem<T>(FramePhase phase, T system) where T : IFrameSystem
+    {
+        _systems[(int)phase].Add(system);
+        return system;
+    }
 
     internal void RunSystems(FramePhase phase, float dt)
     {

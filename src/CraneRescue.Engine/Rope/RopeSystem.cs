@@ -10,12 +10,7 @@ internal sealed class RopeSystem : IFrameSystem, ISceneService<RopeSystem>
 {
     readonly List<Rope> _ropes = new();
 
-    static RopeSystem ISceneService<RopeSystem>.Create(Scene scene)
-    {
-        var s = new RopeSystem();
-        scene.AddSystem(FramePhase.Rope, s);
-        return s;
-    }
+    static RopeSystem ISceneService<RopeSystem>.Create(Scene scene) => scene.AddSystem(FramePhase.Rope, new RopeSystem());
 
     public void Add(Rope rope)
     {

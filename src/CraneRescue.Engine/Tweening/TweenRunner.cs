@@ -13,12 +13,7 @@ public sealed class TweenRunner : IFrameSystem, IDisposable, ISceneService<Tween
 
     public Scene Scene { get; }
 
-    static TweenRunner ISceneService<TweenRunner>.Create(Scene scene)
-    {
-        var runner = new TweenRunner(scene);
-        scene.AddSystem(FramePhase.Tweens, runner);
-        return runner;
-    }
+    static TweenRunner ISceneService<TweenRunner>.Create(Scene scene) => scene.AddSystem(FramePhase.Tweens, new TweenRunner(scene));
 
     /// <summary>Active top-level tweens (children of sequences are counted with their sequence).</summary>
     public int ActiveCount

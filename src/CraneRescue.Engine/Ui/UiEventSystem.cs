@@ -22,12 +22,7 @@ public sealed class UiEventSystem : IFrameSystem, ISceneService<UiEventSystem>
     /// <summary>The button the pointer went down on and is still held for, if any.</summary>
     public Button? PressedButton => _pressed;
 
-    static UiEventSystem ISceneService<UiEventSystem>.Create(Scene scene)
-    {
-        var system = new UiEventSystem();
-        scene.AddSystem(FramePhase.Interface, system);
-        return system;
-    }
+    static UiEventSystem ISceneService<UiEventSystem>.Create(Scene scene) => scene.AddSystem(FramePhase.Interface, new UiEventSystem());
 
     internal void AddCanvas(Canvas c)
     {
