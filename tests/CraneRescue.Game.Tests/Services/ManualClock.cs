@@ -23,6 +23,12 @@ internal sealed class ManualClock : TimeProvider
 
     public DateTime Now => GetUtcNow().DateTime;
 
+    /// <summary>Timers waiting to fire.</summary>
+    public int PendingTimers
+    {
+        get { lock (_gate) return _timers.Count; }
+    }
+
     /// <summary>Sets the time, also backwards (the player changed the clock); timers are not fired.</summary>
     public void Set(DateTime time)
     {
