@@ -100,11 +100,14 @@ public sealed class SavableThreadTests
     }
 
     // Changes from the main thread while the worker writes as fast as it can: every file written must be a state
-    // the store really had between two changes, which a torn copy of counts and arrays would not be.
+    // the store really had between two changes. A torn copy of counts and arrays fails the first checks; values
+    // read in place while later ones land fail the last (a double saved after the long, newer than the long).
     [Fact]
-    public void Every_file_written_while_changes_land_is_a_whole_state_of_the_store()
+    public async Task Every_file_written_while_changes_land_is_a_whole_state_of_the_store()
     {
         var store = Open(_files, _poll);
+        store.SaveLong(1000, 0);
+        store.SaveDouble(1000, 0);
         Log.ClearRecent();
         using var stop = new CancellationTokenSource();
         var worker = Task.Run(() =>
@@ -114,6 +117,8 @@ public sealed class SavableThreadTests
         var random = new Random(7);
         for (int i = 0; i < 200_000; i++)
         {
+            store.SaveLong(1000, i);
+            store.SaveDouble(1000, i);
             ushort id = (ushort)random.Next(64);
             switch (random.Next(6))
             {
@@ -125,7 +130,7 @@ public sealed class SavableThreadTests
             }
         }
         stop.Cancel();
-        worker.Wait();
+        await worker;
         store.Dispose();
 
         Assert.True(_files.Writes.Count > 10, $"only {_files.Writes.Count} writes overlapped the changes");
@@ -136,7 +141,10 @@ public sealed class SavableThreadTests
             Assert.Equal(data.CountInts, data.Ints.Length);
             Assert.Equal(data.IntIds.Distinct().Count(), data.CountInts);
             for (int i = 0; i < data.CountInts; i++) Assert.Equal(data.IntIds[i] * 7, data.Ints[i]);
-            for (int i = 0; i < data.CountLong; i++) Assert.Equal(-data.LongIds[i], data.Longs[i]);
+            for (int i = 0; i < data.CountLong; i++)
+                if (data.LongIds[i] != 1000) Assert.Equal(-data.LongIds[i], data.Longs[i]);
+            long step = data.Longs[Array.IndexOf(data.LongIds, (ushort)1000)];
+            Assert.InRange(data.Doubles[Array.IndexOf(data.DoubleIds, (ushort)1000)], step - 1, step);
             for (int i = 0; i < data.CountString; i++) Assert.Equal(data.StringIds[i], data.Strings[i].Length);
             Assert.Equal(data.StringIds.Distinct().Count(), data.CountString);
             byte[]? again = null;

@@ -8,4 +8,11 @@ public interface ISavableContainer
 
     /// <summary>A copy of the counts and array references, consistent with each other.</summary>
     DataSource DataSource { get; }
+
+    /// <summary>
+    /// A copy that later changes cannot reach, values included, for the worker to encode: the store's state between
+    /// two changes. Arrays of <paramref name="reuse"/> (the previous snapshot) are filled again where their lengths
+    /// still fit. A container whose values never change in place may hand out <see cref="DataSource"/>.
+    /// </summary>
+    DataSource Snapshot(in DataSource reuse) => DataSource;
 }

@@ -8,12 +8,12 @@ namespace CraneRescue.Game.Services.SaveStore;
 /// Every call comes from the main thread; the auto-save worker reads from its own.
 /// </summary>
 /// <remarks>
-/// How the worker's copy stays consistent: every change takes <c>_gate</c>, and so does the worker's copy of the
-/// counts and array references (<see cref="DataSource"/>), so the copy never sees a count without its arrays.
-/// Adding or removing an entry builds new arrays, so arrays the worker already holds keep their lengths; an
-/// overwrite writes one value in place, which the worker reads whole (at most one newer than the counter it
-/// took, and then written again at the next pass). The counter is raised with an interlocked add after the
-/// change is complete and read with an interlocked read, so it is never seen half-written.
+/// How the worker's copy stays consistent: every change takes <c>_gate</c>, and so does the worker's snapshot
+/// (<see cref="Snapshot"/>), which copies the counts, the array references and the values, so the file it
+/// encodes is the store's state between two changes: no count without its arrays, no value newer than another
+/// that was changed after it. Adding or removing an entry builds new arrays, never resizing one another thread
+/// may hold. The counter is raised with an interlocked add after the change is complete and read with an
+/// interlocked read, so it is never seen half-written, and the worker reads it before taking its snapshot.
 /// </remarks>
 public sealed class SavableAPI : ISavableContainer, IDisposable
 {
@@ -46,6 +46,32 @@ public sealed class SavableAPI : ISavableContainer, IDisposable
     public DataSource DataSource
     {
         get { lock (_gate) return _data; }
+    }
+
+    public DataSource Snapshot(in DataSource reuse)
+    {
+        var copy = default(DataSource);
+        lock (_gate)
+        {
+            copy = _data; // counts, ids (never changed in place) and strings (immutable) as they are
+            copy.Ints = Values(_data.Ints, reuse.Ints);
+            copy.UInts = Values(_data.UInts, reuse.UInts);
+            copy.Longs = Values(_data.Longs, reuse.Longs);
+            copy.ULongs = Values(_data.ULongs, reuse.ULongs);
+            copy.Floats = Values(_data.Floats, reuse.Floats);
+            copy.Doubles = Values(_data.Doubles, reuse.Doubles);
+            copy.Strings = Values(_data.Strings, reuse.Strings);
+        }
+        return copy;
+    }
+
+    // Overwrites change values in place, so the worker's copy gets arrays of its own.
+    static T[] Values<T>(T[] values, T[]? reuse)
+    {
+        if (values == null || values.Length == 0) return Array.Empty<T>();
+        var copy = reuse != null && reuse.Length == values.Length && !ReferenceEquals(reuse, values) ? reuse : new T[values.Length];
+        Array.Copy(values, copy, values.Length);
+        return copy;
     }
 
     public void SaveInt(ushort id, int value) => Save(ref _data.CountInts, ref _data.IntIds, ref _data.Ints, id, value, Refusals.IntsFull);

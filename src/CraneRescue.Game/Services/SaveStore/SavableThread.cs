@@ -24,6 +24,7 @@ public sealed class SavableThread : IDisposable
     CancellationTokenSource? _stop;
     bool _failing;
     byte[]? _buffer;
+    DataSource _snapshot;
     int _passes;
 
     /// <summary>The worker's passes wait on <paramref name="clock"/> (the system's timers unless one is handed in).</summary>
@@ -97,7 +98,7 @@ public sealed class SavableThread : IDisposable
 
     void WriteIfChanged()
     {
-        // The counter is read before the copy and raised only after a change is complete, so a change landing
+        // The counter is read before the snapshot and raised only after a change is complete, so a change landing
         // during this write leaves the counter past s and is written again by the next pass.
         ulong s = _container.SavedTimes;
         if (_currentSaveTime >= s) return;
@@ -124,8 +125,8 @@ public sealed class SavableThread : IDisposable
 
     void WriteFile()
     {
-        var data = _container.DataSource;
-        var bytes = SaveFileFormat.Encode(data, ref _buffer);
+        _snapshot = _container.Snapshot(_snapshot);
+        var bytes = SaveFileFormat.Encode(_snapshot, ref _buffer);
         _file.WriteBytes(_context.SourceFilePath, bytes);
     }
 }
