@@ -1,3 +1,4 @@
+using CraneRescue.Testing;
 using System.Diagnostics;
 using CraneRescue.Game.Services.SaveStore;
 using CraneRescue.SaveWriter;
@@ -14,7 +15,7 @@ public sealed class KillTests
     [Fact]
     public void A_process_killed_while_it_writes_leaves_a_complete_file_every_time()
     {
-        string path = Path.Combine(GameFixture.TempDataFolder(), "killed.bin");
+        string path = Path.Combine(TempFolder.ForRun(), "killed.bin");
         var random = new Random(9);
         long started = -1;
         for (int kill = 0; kill < Kills; kill++)

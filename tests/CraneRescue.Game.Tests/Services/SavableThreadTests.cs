@@ -1,4 +1,5 @@
 using CraneRescue.Engine;
+using CraneRescue.Testing;
 using CraneRescue.Game.Services.SaveStore;
 using static CraneRescue.Game.Tests.Services.Stores;
 
@@ -44,7 +45,7 @@ public sealed class SavableThreadTests
     [Fact]
     public void A_failing_write_is_retried_every_pass_and_logged_once_when_it_starts_and_once_when_it_ends()
     {
-        string folder = Path.Combine(GameFixture.TempDataFolder(), "not-yet");
+        string folder = Path.Combine(TempFolder.ForRun(), "not-yet");
         string path = Path.Combine(folder, "save.bin");
         Log.ToConsole = false;
         Log.ClearRecent();

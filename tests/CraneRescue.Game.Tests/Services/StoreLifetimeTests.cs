@@ -1,4 +1,5 @@
 using CraneRescue.Engine;
+using CraneRescue.Testing;
 using CraneRescue.Game.Services.SaveStore;
 using static CraneRescue.Game.Tests.Services.Stores;
 
@@ -28,10 +29,9 @@ public sealed class StoreLifetimeTests
     [Fact]
     public void A_store_owned_by_a_component_is_written_whole_when_its_level_goes_and_when_the_run_ends()
     {
-        string data = GameFixture.TempDataFolder();
+        string data = TempFolder.ForRun();
         var host = GameFixture.Real(data);
-        int level = GameFixture.IndexOf(host, "scenes/level01.json");
-        host.Load(level);
+        var level = host.Load("scenes/level01.json").BuildIndex;
         new SceneObject("Keeper").AddComponent<Keeper>();
         host.Step(7);
         int last = Time.FrameCount;
