@@ -65,4 +65,33 @@ public sealed class SceneFileTests
         Assert.Equal(8, SceneLoader.SceneCountInBuild);
         Assert.Throws<ArgumentOutOfRangeException>(() => SceneLoader.Load(8));
     }
+
+    [Fact]
+    public void A_new_game_loop_starts_over_reading_templates_again_and_counting_faults_from_zero()
+    {
+        Log.ToConsole = false;
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(folder.Path, "scenes"));
+        Directory.CreateDirectory(Path.Combine(folder.Path, "templates"));
+        File.WriteAllText(Path.Combine(folder.Path, "build.json"), """{ "scenes": [ "scenes/one.json" ] }""");
+        File.WriteAllText(Path.Combine(folder.Path, "scenes", "one.json"), """{ "objects": [ { "template": "templates/t.json" } ] }""");
+        string template = Path.Combine(folder.Path, "templates", "t.json");
+        HeadlessHost Run() => new(new HeadlessOptions { ContentRoot = folder.Path, DataFolder = TempFolder.ForRun() });
+
+        File.WriteAllText(template, """{ "object": { "name": "Before" } }""");
+        using (var first = Run())
+        {
+            first.Load("scenes/one.json");
+            Assert.NotNull(Scene.Active!.FindObject("Before"));
+            Faults.Report("a test", new InvalidOperationException("on purpose"));
+            Assert.Equal(1, Faults.Count);
+        }
+
+        File.WriteAllText(template, """{ "object": { "name": "After" } }""");
+        using var second = Run();
+        Assert.Equal(0, Faults.Count);
+        Assert.Null(Faults.Last);
+        second.Load("scenes/one.json");
+        Assert.NotNull(Scene.Active!.FindObject("After"));
+    }
 }
