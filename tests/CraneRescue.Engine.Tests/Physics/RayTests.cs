@@ -220,14 +220,10 @@ public class RayTests
     {
         using var host = Load();
         var hits = new RayHit[16];
-        Physics.RaycastAll(Vector3.Zero, AlongX, hits);
-        Physics.Raycast(Vector3.Zero, AlongX, out _);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, Allocations.InSteadyUse(() =>
         {
             Physics.RaycastAll(Vector3.Zero, AlongX, hits);
             Physics.Raycast(Vector3.Zero, AlongX, out _);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, repeat: 1000));
     }
 }

@@ -303,20 +303,11 @@ public class CanvasTests
         using var host = Menu();
         var hits = new List<UiHit>(16);
         host.PointerDown(CenterOf("Play"));
-        // Warm up past the runtime's tier-up of hot methods (around the thirtieth call), which allocates once.
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, Allocations.InSteadyUse(() =>
         {
             host.Step();
             CanvasDrawList.Build();
             UiRaycast.RaycastAll(CenterOf("Play"), hits);
-        }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
-        {
-            host.Step();
-            CanvasDrawList.Build();
-            UiRaycast.RaycastAll(CenterOf("Play"), hits);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
     }
 }
