@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using CraneRescue.Engine;
 using CraneRescue.Game;
 using CraneRescue.Game.Gameplay;
+using CraneRescue.Game.Gameplay.Autoplay;
 
 namespace CraneRescue.Bench;
 
@@ -42,20 +43,12 @@ public class Level3FrameBench
         scene.Physics = _physics;
 
         // Grab the stick as a player does and work out where the pointer goes for a drag to either side.
-        var stick = scene.FirstActive<CraneJoystick>()!;
-        var panel = scene.FirstActive<CraneControlPanel>()!;
-        var surface = scene.FirstActive<CraneRescue.Game.Gameplay.Plane>()!.Transform;
-        var grab = _host.ScreenOf(stick.SceneObject.First<Collider>()!.Bounds.Center);
-        var ray = Camera.Main!.ScreenPointToRay(grab);
-        var hits = new RayHit[32];
-        int n = Physics.RaycastAll(ray.Origin, ray.Direction, hits, 1000f);
-        Vector3 zero = default;
-        for (int i = 0; i < n; i++)
-            if (hits[i].Collider!.SceneObject.First<CraneRescue.Game.Gameplay.Plane>() != null) zero = surface.InverseTransformPoint(hits[i].Point);
-        float drag = panel.settings.maxDragLength;
-        _left = _host.ScreenOf(surface.TransformPoint(zero + new Vector3(-0.9f * drag, 0.5f * drag, 0)));
-        _right = _host.ScreenOf(surface.TransformPoint(zero + new Vector3(0.9f * drag, -0.5f * drag, 0)));
-        _host.PointerDown(grab);
+        var level = CraneLevel.Read(scene, _host.Input);
+        float drag = level.Panel.settings.maxDragLength;
+        level.Stick.Grab();
+        _left = level.Stick.PointerFor(new Vector2(-0.9f, 0.5f) * drag);
+        _right = level.Stick.PointerFor(new Vector2(0.9f, -0.5f) * drag);
+        _host.Step();
         // Let the first swing build up before measuring.
         for (int i = 0; i < SwingFrames * 4; i++) Frame();
         _physics.Reset();

@@ -102,12 +102,8 @@ public sealed class KeyControlsTests
         var anna = level.Person("Anna");
         void Over(Vector3 goal)
         {
-            var axis = level.Rotation.rotateTransform.Position;
-            var hook = level.Rope.raycastPoint.Position;
-            float Yaw(Vector3 p) => MathF.Atan2(p.X - axis.X, p.Z - axis.Z) * MathUtil.Rad2Deg;
-            float Radius(Vector3 p) => new Vector2(p.X - axis.X, p.Z - axis.Z).Length();
-            float turn = MathUtil.Wrap180(Yaw(goal) - Yaw(hook));
-            float slide = Radius(goal) - Radius(hook);
+            float turn = level.Frame.TurnTo(goal);
+            float slide = level.Frame.SlideTo(goal);
             float ease = level.Panel.keyLeanTime / 2f;
             Hold(level, new[] { turn > 0 ? Key.Right : Key.Left }, MathF.Abs(turn) / level.Rotation.rotationSpeed + ease);
             Hold(level, new[] { slide > 0 ? Key.W : Key.S }, MathF.Abs(slide) / level.Length.sensitivity + ease);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CraneRescue.Engine;
 using CraneRescue.Game.Framework;
 using CraneRescue.Game.Gameplay;
+using CraneRescue.Game.Gameplay.Autoplay;
 using CraneRescue.Game.Ui;
 
 namespace CraneRescue.Game.Tests.Gameplay;
@@ -22,32 +23,28 @@ public sealed class Level : IDisposable
         Host.Step(3);
         MonoDI.Instance!.Signal.Sub<FinishLevelHandler.FinishSignal>(s => Signals.Add((Time.FrameCount, s)));
         var scene = Scene.Active!;
-        Crane = scene.FirstActive<E_Crane>()!;
-        Panel = scene.FirstActive<CraneControlPanel>()!;
-        Joystick = scene.FirstActive<CraneJoystick>()!;
-        Targets = scene.FirstActive<CageTargetSystem>()!;
+        Parts = CraneLevel.Read(scene, Host.Input);
         Rescued = scene.FirstActive<RescuedManager>()!;
         Views = scene.FirstActive<CameraViewsManager>()!;
-        Rotation = scene.FirstActive<CraneRotation>()!;
-        Length = scene.FirstActive<CraneLengthSetter>()!;
-        Button = scene.FirstActive<CageDropButton>()!;
-        DragSurface = scene.FirstActive<CraneRescue.Game.Gameplay.Plane>()!;
     }
+
+    /// <summary>The level's parts as the autoplay reads them, with the crane's frame and the stick driver.</summary>
+    public CraneLevel Parts { get; }
 
     public HeadlessHost Host { get; }
     public List<(int Frame, FinishLevelHandler.FinishSignal Signal)> Signals { get; } = new();
-    public E_Crane Crane { get; }
+    public E_Crane Crane => Parts.Crane;
     public Cage Cage => Crane.cage;
     public CraneRopeHandler Rope => Crane.ropeHandler;
-    public CraneControlPanel Panel { get; }
-    public CraneJoystick Joystick { get; }
-    public CageTargetSystem Targets { get; }
+    public CraneControlPanel Panel => Parts.Panel;
+    public CraneJoystick Joystick => Parts.Joystick;
+    public CageTargetSystem Targets => Parts.Targets;
     public RescuedManager Rescued { get; }
     public CameraViewsManager Views { get; }
-    public CraneRotation Rotation { get; }
-    public CraneLengthSetter Length { get; }
-    public CageDropButton Button { get; }
-    public CraneRescue.Game.Gameplay.Plane DragSurface { get; }
+    public CraneRotation Rotation => Parts.Rotation;
+    public CraneLengthSetter Length => Parts.Length;
+    public CageDropButton Button => Parts.Button;
+    public CraneFrame Frame => Parts.Frame;
 
     public T Find<T>(string name) where T : class =>
         Scene.Active!.FindObject(name)?.First<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{name}'");
@@ -61,25 +58,12 @@ public sealed class Level : IDisposable
     /// <summary>Presses the pointer on the stick's knob and keeps it held.</summary>
     public void GrabStick()
     {
-        _grab = ScreenOf(Joystick.SceneObject.First<Collider>()!.Bounds.Center);
-        var ray = Camera.Main!.ScreenPointToRay(_grab);
-        var hits = new RayHit[32];
-        int n = Physics.RaycastAll(ray.Origin, ray.Direction, hits, 1000f);
-        for (int i = 0; i < n; i++)
-            if (hits[i].Collider!.SceneObject.First<CraneRescue.Game.Gameplay.Plane>() != null)
-                _grabLocal = DragSurface.Transform.InverseTransformPoint(hits[i].Point);
-        Host.PointerDown(_grab);
+        Parts.Stick.Grab();
+        Host.Step();
     }
-
-    Vector2 _grab;
-    Vector3 _grabLocal;
 
     /// <summary>Moves the held pointer to the point that lies <paramref name="offset"/> from the grab point on the drag surface.</summary>
-    public void DragTo(Vector2 offset, int frames = 1)
-    {
-        var world = DragSurface.Transform.TransformPoint(_grabLocal + new Vector3(offset.X, offset.Y, 0));
-        Host.PointerMove(ScreenOf(world), frames);
-    }
+    public void DragTo(Vector2 offset, int frames = 1) => Host.PointerMove(Parts.Stick.PointerFor(offset), frames);
 
     public void Release() => Host.PointerUp();
 
@@ -91,7 +75,7 @@ public sealed class Level : IDisposable
         Release();
     }
 
-    public void ClickRedButton() => Host.Click(ScreenOf(Button.SceneObject.First<Collider>()!.Bounds.Center));
+    public void ClickRedButton() => Host.Click(Parts.Stick.ButtonPoint);
 
     /// <summary>Horizontal distance of the cage from a zone's centre.</summary>
     public float CageDistanceTo(CageTarget zone)

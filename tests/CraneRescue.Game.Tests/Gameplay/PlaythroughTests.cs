@@ -13,12 +13,8 @@ public sealed class PlaythroughTests
     /// <summary>Turns and runs the crane out so that the hook hangs over <paramref name="goal"/>.</summary>
     static void SteerOver(Level level, Vector3 goal)
     {
-        var axis = level.Rotation.rotateTransform.Position;
-        var hook = level.Rope.raycastPoint.Position;
-        float Yaw(Vector3 p) => MathF.Atan2(p.X - axis.X, p.Z - axis.Z) * MathUtil.Rad2Deg;
-        float Radius(Vector3 p) => new Vector2(p.X - axis.X, p.Z - axis.Z).Length();
-        float turn = MathUtil.Wrap180(Yaw(goal) - Yaw(hook));
-        float slide = Radius(goal) - Radius(hook);
+        float turn = level.Frame.TurnTo(goal);
+        float slide = level.Frame.SlideTo(goal);
         // Turn where the jib is, then run the trolley out or in: a player's two strokes.
         level.Steer(new Vector2(MathF.Sign(turn) * Deflection, 0), MathF.Abs(turn) / (level.Rotation.rotationSpeed * Deflection));
         level.Steer(new Vector2(0, MathF.Sign(slide) * Deflection), MathF.Abs(slide) / (level.Length.sensitivity * Deflection));

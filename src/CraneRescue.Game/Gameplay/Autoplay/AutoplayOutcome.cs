@@ -1,0 +1,3 @@
+namespace CraneRescue.Game.Gameplay.Autoplay;
+
+public enum AutoplayOutcome { Playing, Won, Lost, GaveUp }
