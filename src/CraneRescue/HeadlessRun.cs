@@ -14,12 +14,13 @@ internal static class HeadlessRun
             ScreenHeight = options.Height,
             Seed = null,
         });
+        using var signals = new QuitSignals();
         try
         {
             host.Load(options.Scene);
             if (options.Autoplay) return Autoplay(host, options);
-            int frames = options.Frames ?? 600;
-            host.Step(frames);
+            int frames = 0, asked = options.Frames ?? 600;
+            for (; frames < asked && !Application.QuitRequested; frames++) host.Step();
             Console.WriteLine($"Ran {frames} frames headless; scene '{Printable.Escape(Scene.Active?.Name ?? "")}' (build index {SceneLoader.ActiveBuildIndex}).");
         }
         catch (SceneFileException e)
@@ -41,7 +42,7 @@ internal static class HeadlessRun
         Log.ToConsole = false; // the run's one line per level stays readable; the log file keeps the rest
         var session = new CraneRescue.Game.Gameplay.Autoplay.AutoplaySession(host.Input, options.Levels ?? 1, options.Frames ?? 60 * 240);
         int reported = 0;
-        while (!session.IsFinished)
+        while (!session.IsFinished && !Application.QuitRequested)
         {
             session.BeforeFrame();
             if (!session.IsFinished) host.Step();

@@ -40,6 +40,7 @@ internal sealed class WindowHost
         // With --autoplay the computer plays the level with its own pointer, then hands the pointer back.
         var autoplay = _options.Autoplay ? new CraneRescue.Game.Gameplay.Autoplay.AutoplayInputSource(input) : null;
         var loop = new GameLoop(build, autoplay != null ? autoplay : input);
+        using var signals = new QuitSignals();
         var renderer = new FrameRenderer();
         renderer.Scene.ShadowOverride = _options.Shadows;
         loop.Draw = () => renderer.Draw(Scene.Active);
