@@ -21,6 +21,9 @@ public sealed class Cage : SingleMono
 
     public event Action? OnDeath;
 
+    /// <summary>The death volume that killed the cage, once one has.</summary>
+    public SceneObject? LastHazard { get; private set; }
+
     public void Freeze() => rigidbody.Constraints = RigidBodyConstraints.FreezeAll;
 
     public void UnFreeze() => rigidbody.Constraints = RigidBodyConstraints.None;
@@ -44,6 +47,7 @@ public sealed class Cage : SingleMono
         if (other.SceneObject.First<DeathTrigger>() == null) return;
         // Without its collider the cage meets no further hazard; the flow decides whether this was fatal.
         collider.Enabled = false;
+        LastHazard = other.SceneObject;
         OnDeath?.Invoke();
     }
 }

@@ -17,6 +17,7 @@ public sealed class CraneSystem : InjectedMono
     [In] RescuedManager _rescuedManager = null!;
     [In] SafePoint _safePoint = null!;
     bool _haveRescued;
+    bool _failureAnnounced;
     // Bumped whenever a landing, a finishing or an empty drop begins: a "controls back" still pending from an
     // earlier sequence must not switch the controls on in the middle of the newer one.
     int _sequence;
@@ -26,6 +27,12 @@ public sealed class CraneSystem : InjectedMono
 
     /// <summary>True once the first person has boarded; never cleared.</summary>
     public bool HaveRescued => _haveRescued;
+
+    /// <summary>Why the level was lost: the first failure, kept from the moment it happened; none while it is not lost.</summary>
+    public LevelFailure? Failure { get; private set; }
+
+    /// <summary>Raised once, with the first failure, right before the loss signal.</summary>
+    public event Action<LevelFailure>? OnFailure;
 
     Cage Cage => _crane.cage;
     CraneRopeHandler Rope => _crane.ropeHandler;
@@ -40,9 +47,9 @@ public sealed class CraneSystem : InjectedMono
             return;
         }
         _controlPanel.OnRedButtonPress += OnRopeDrop;
-        Cage.OnDeath += CageDeath;
+        Cage.OnDeath += CageHit;
         _controlPanel.OnRedButtonUp += Rope.PullUpFrame;
-        _rescuedManager.OnSomeoneDied += Fail;
+        _rescuedManager.OnSomeoneDied += SomeoneDied;
         _cageTargets.SetCage(Cage);
     }
 
@@ -73,7 +80,32 @@ public sealed class CraneSystem : InjectedMono
         if (sequence == _sequence) _controlPanel.AcceptsPresses = true;
     }
 
-    void CageFailDrop() => Rope.DropLerp(CageDeath);
+    void CageFailDrop() => Rope.DropLerp(DroppedAway);
+
+    // The three ways to lose, each noting why before the shared steps run.
+    void DroppedAway()
+    {
+        if (_haveRescued) Note(new LevelFailure(LevelFailureKind.DroppedAway));
+        CageDeath();
+    }
+
+    void CageHit()
+    {
+        if (_haveRescued) Note(new LevelFailure(LevelFailureKind.CageHit, Hazard: Cage.LastHazard));
+        CageDeath();
+    }
+
+    void SomeoneDied()
+    {
+        var registered = _rescuedManager.Registered;
+        Rescued? dead = null;
+        for (int i = 0; i < registered.Count && dead == null; i++)
+            if (registered[i].IsDead) dead = registered[i];
+        Note(new LevelFailure(LevelFailureKind.PersonDied, dead?.Name, dead?.DeathCause));
+        Fail();
+    }
+
+    void Note(LevelFailure failure) => Failure ??= failure;
 
     void OnCageSuccessfulLanded()
     {
@@ -115,6 +147,11 @@ public sealed class CraneSystem : InjectedMono
 
     void Fail()
     {
+        if (Failure != null && !_failureAnnounced)
+        {
+            _failureAnnounced = true;
+            OnFailure?.Invoke(Failure);
+        }
         _controlPanel.root.SetActive(false);
         _signalBus.Fire(Loss);
     }

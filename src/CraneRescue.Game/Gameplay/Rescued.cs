@@ -44,9 +44,16 @@ public sealed class Rescued : InjectedMono
         _animator.Play(WaitState);
     }
 
-    public void Death()
+    /// <summary>What killed the person (the hazard's object), once he has died of one.</summary>
+    public SceneObject? DeathCause { get; private set; }
+
+    public void Death() => Death(null);
+
+    /// <summary>Dies of <paramref name="cause"/> (the hazard's object; none when unknown). A second death is ignored.</summary>
+    public void Death(SceneObject? cause)
     {
         if (_isDead) return;
+        DeathCause = cause;
         _isDead = true;
         _ragdoll.Active(true);
         OnDeath?.Invoke();

@@ -9,6 +9,6 @@ public sealed class RescuedDeathTrigger : InjectedMono
     protected override void OnContactBegan(Contact contact)
     {
         // Only the living body's collider sits on the object that carries the person, so limbs do not count.
-        contact.Other.First<Rescued>()?.Death();
+        contact.Other.First<Rescued>()?.Death(SceneObject);
     }
 }
