@@ -60,7 +60,7 @@ public sealed class LandingMarker : InjectedMono
         _flow ??= SceneObject.Scene?.FirstActive<CraneSystem>();
         Color = Verdict ? OnZone : _flow != null && _flow.HaveRescued ? Losing : Harmless;
 
-        bool show = HasSurface && _panel != null && _panel.Enabled && _panel.root.ActiveInHierarchy;
+        bool show = HasSurface && _panel != null && _panel.AcceptsPresses && _panel.root.ActiveInHierarchy;
         if (_root.ActiveSelf != show) _root.SetActive(show);
         if (!show) return;
 

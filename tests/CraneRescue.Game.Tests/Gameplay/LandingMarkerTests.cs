@@ -72,7 +72,7 @@ public sealed class LandingMarkerTests
         Assert.Equal(LandingMarker.Harmless, marker.Color);
         var ben = level.Person("Ben");
         var autoplay = new LevelAutoplay(level.Host.Input, new[] { "Ben", "Chloe" });
-        while (!(ben.InCage && level.Panel.Enabled))
+        while (!(ben.InCage && level.Panel.AcceptsPresses))
         {
             autoplay.BeforeFrame();
             level.Host.Step();

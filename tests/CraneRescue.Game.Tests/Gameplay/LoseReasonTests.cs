@@ -13,7 +13,7 @@ public sealed class LoseReasonTests
     {
         var person = level.Person(name);
         var autoplay = new LevelAutoplay(level.Host.Input, order);
-        while (!(person.InCage && level.Panel.Enabled))
+        while (!(person.InCage && level.Panel.AcceptsPresses))
         {
             autoplay.BeforeFrame();
             level.Host.Step();
