@@ -9,7 +9,7 @@ namespace CraneRescue.Game.Services.SaveStore;
 /// byte count and UTF-8. The data is padded with zeros to the smallest 256 x 2^k bytes that holds it, which is
 /// where a buffer of 256 bytes that doubles whenever a write would not fit ends up.
 /// </summary>
-internal static class SaveFileFormat
+public static class SaveFileFormat
 {
     public const int SmallestFile = 256;
     /// <summary>The largest file written or read: the largest power-of-two buffer an array can hold.</summary>
