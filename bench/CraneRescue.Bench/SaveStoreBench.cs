@@ -48,13 +48,22 @@ public class SaveStoreBench
         {
             _ints.SaveInt(id, id);
             _dictionary[id] = id;
-            _full.SaveInt(id, id);
-            _full.SaveUInt(id, id);
-            _full.SaveLong(id, id);
-            _full.SaveULong(id, id);
-            _full.SaveFloat(id, id);
-            _full.SaveDouble(id, id);
-            _full.SaveString(id, "value " + id);
+        }
+        FillEveryType(_full, Entries);
+    }
+
+    /// <summary>Gives the store <paramref name="entries"/> entries of each of its seven types.</summary>
+    public static void FillEveryType(SavableAPI store, int entries)
+    {
+        for (ushort id = 0; id < entries; id++)
+        {
+            store.SaveInt(id, id);
+            store.SaveUInt(id, id);
+            store.SaveLong(id, id);
+            store.SaveULong(id, id);
+            store.SaveFloat(id, id);
+            store.SaveDouble(id, id);
+            store.SaveString(id, "value " + id);
         }
     }
 

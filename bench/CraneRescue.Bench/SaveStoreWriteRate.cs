@@ -36,16 +36,7 @@ internal static class SaveStoreWriteRate
         Directory.CreateDirectory(folder);
         var files = new TimedFiles();
         var store = new SavableAPI(new SavableContext(Path.Combine(folder, "save.bin")), files);
-        for (ushort id = 0; id < 1000; id++)
-        {
-            store.SaveInt(id, id);
-            store.SaveUInt(id, id);
-            store.SaveLong(id, id);
-            store.SaveULong(id, id);
-            store.SaveFloat(id, id);
-            store.SaveDouble(id, id);
-            store.SaveString(id, "value " + id);
-        }
+        SaveStoreBench.FillEveryType(store, 1000);
         Thread.Sleep(300);
         lock (files.Milliseconds) files.Milliseconds.Clear();
 

@@ -3,7 +3,8 @@ namespace CraneRescue.Game.Services.SaveStore;
 /// <summary>A reader of values of one fixed byte size; past the end it yields the default and consumes nothing.</summary>
 public abstract class FixedSizeReader<T> : IByteReader<T>
 {
-    protected readonly BinaryReader Reader;
+    /// <summary>The binary reader over the file's bytes that every reader of one file shares.</summary>
+    protected BinaryReader Reader { get; }
     readonly int _size;
 
     protected FixedSizeReader(BinaryReader reader, int size)
