@@ -2,11 +2,15 @@ using System.Numerics;
 
 namespace CraneRescue.Engine;
 
-/// <summary>A perspective camera. It looks along its +z and sees +x on its right.</summary>
+/// <summary>A perspective or orthographic camera. It looks along its +z and sees +x on its right.</summary>
 public sealed class Camera : Component
 {
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView { get; set; } = 60f;
+    /// <summary>Parallel projection: sizes do not shrink with distance (2D views, maps).</summary>
+    public bool Orthographic { get; set; }
+    /// <summary>Half the height of an orthographic view, in world units; the width follows the screen's aspect.</summary>
+    public float OrthographicSize { get; set; } = 5f;
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 500f;
     /// <summary>Drawing order when several cameras draw; lower first.</summary>
@@ -37,6 +41,31 @@ public sealed class Camera : Component
 
     public float Aspect => Screen.Aspect;
 
+    /// <summary>
+    /// The view of the camera's frame (x right, y up, z forward) in clip space, depth from the near to the far plane
+    /// mapped to [-1, 1]: through a perspective of <see cref="FieldOfView"/>, or orthographic with a view
+    /// <see cref="OrthographicSize"/> times two high. Row-vector convention like the rest of System.Numerics.
+    /// </summary>
+    public Matrix4x4 ProjectionFor(float aspect)
+    {
+        float n = NearClip, fa = FarClip;
+        if (Orthographic)
+        {
+            float s = MathF.Max(OrthographicSize, 1e-6f);
+            return new Matrix4x4(
+                1f / (s * aspect), 0, 0, 0,
+                0, 1f / s, 0, 0,
+                0, 0, 2f / (fa - n), 0,
+                0, 0, -(fa + n) / (fa - n), 1);
+        }
+        float f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (fa + n) / (fa - n), 1,
+            0, 0, -2f * fa * n / (fa - n), 0);
+    }
+
     /// <summary>World to view: view space has x right, y up, z forward (the camera's frame, scale ignored).</summary>
     public Matrix4x4 ViewMatrix
     {
@@ -48,21 +77,19 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>
-    /// View to clip space for the engine's frame: x right, y up, depth along +z mapped to [-1, 1] (near to far).
-    /// Row-vector convention like the rest of System.Numerics.
-    /// </summary>
-    public Matrix4x4 ProjectionMatrix
+    /// <summary>View to clip space for the screen's aspect (see <see cref="ProjectionFor"/>).</summary>
+    public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect);
+
+    /// <summary>World to clip space for the screen's aspect.</summary>
+    public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
+
+    /// <summary>Half the width and half the height of the view at distance 1 (perspective) or at any distance (orthographic).</summary>
+    Vector2 HalfExtent
     {
         get
         {
-            float f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
-            float n = NearClip, fa = FarClip;
-            return new Matrix4x4(
-                f / Aspect, 0, 0, 0,
-                0, f, 0, 0,
-                0, 0, (fa + n) / (fa - n), 1,
-                0, 0, -2f * fa * n / (fa - n), 0);
+            float t = Orthographic ? OrthographicSize : MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+            return new Vector2(t * Aspect, t);
         }
     }
 
@@ -70,11 +97,11 @@ public sealed class Camera : Component
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var v = Vector3.Transform(world, ViewMatrix);
-        float f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var half = HalfExtent;
         float z = v.Z;
-        float d = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
-        float x = v.X * f / Aspect / d;
-        float y = v.Y * f / d;
+        float d = Orthographic ? 1f : MathF.Abs(z) < 1e-6f ? 1e-6f : z;
+        float x = v.X / half.X / d;
+        float y = v.Y / half.Y / d;
         return new Vector3(x * 0.5f + 0.5f, y * 0.5f + 0.5f, z);
     }
 
@@ -88,6 +115,7 @@ public sealed class Camera : Component
     /// <summary>The world point at viewport (x, y) and distance z along the forward.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
+        if (Orthographic) return ViewportOffset(viewport.X, viewport.Y) + Transform.Forward * viewport.Z;
         var dir = ViewportDirection(viewport.X, viewport.Y);
         return Transform.Position + dir * viewport.Z;
     }
@@ -98,21 +126,30 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a screen point (pixels, origin bottom-left).</summary>
     public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(new Vector2(screen.X / Screen.Width, screen.Y / Screen.Height));
 
+    /// <summary>
+    /// The ray through a viewport point, starting on the near plane so that what lies between the eye and the plane
+    /// is not hit. An orthographic camera's rays all run along its forward.
+    /// </summary>
     public Ray ViewportPointToRay(Vector2 viewport)
     {
+        var forward = Transform.Forward;
+        if (Orthographic) return new Ray(ViewportOffset(viewport.X, viewport.Y) + forward * NearClip, forward);
         var dir = ViewportDirection(viewport.X, viewport.Y);
-        // Start on the near plane so that what lies between the eye and the plane is not hit.
-        float along = Vector3.Dot(dir, Transform.Forward);
+        float along = Vector3.Dot(dir, forward);
         return new Ray(Transform.Position + dir * (NearClip / MathF.Max(along, 1e-4f)), Vector3.Normalize(dir));
     }
 
-    /// <summary>A world direction through the viewport point whose component along the forward is 1.</summary>
+    /// <summary>A world direction through the viewport point whose component along the forward is 1 (perspective).</summary>
     Vector3 ViewportDirection(float vx, float vy)
     {
-        float t = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        float x = (vx * 2f - 1f) * t * Aspect;
-        float y = (vy * 2f - 1f) * t;
-        var rot = Transform.Rotation;
-        return Vector3.Transform(new Vector3(x, y, 1f), rot);
+        var half = HalfExtent;
+        return Vector3.Transform(new Vector3((vx * 2f - 1f) * half.X, (vy * 2f - 1f) * half.Y, 1f), Transform.Rotation);
+    }
+
+    /// <summary>The point of the camera's own plane under a viewport point (orthographic).</summary>
+    Vector3 ViewportOffset(float vx, float vy)
+    {
+        var half = HalfExtent;
+        return Transform.Position + Vector3.Transform(new Vector3((vx * 2f - 1f) * half.X, (vy * 2f - 1f) * half.Y, 0f), Transform.Rotation);
     }
 }

@@ -19,16 +19,7 @@ internal static class RenderFrame
     public static Matrix4x4 View(Camera camera) => camera.ViewMatrix;
 
     /// <summary>View to clip for a drawing surface of this aspect (width / height), in the engine's layout.</summary>
-    public static Matrix4x4 Projection(Camera camera, float aspect)
-    {
-        float f = 1f / MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        float n = camera.NearClip, fa = camera.FarClip;
-        return new Matrix4x4(
-            f / aspect, 0, 0, 0,
-            0, f, 0, 0,
-            0, 0, (fa + n) / (fa - n), 1,
-            0, 0, -2f * fa * n / (fa - n), 0);
-    }
+    public static Matrix4x4 Projection(Camera camera, float aspect) => camera.ProjectionFor(aspect);
 
     /// <summary>What the vertex shader computes: clip = M * (p, 1) with M in the library's layout.</summary>
     public static Vector4 Clip(in Matrix4x4 library, Vector3 p) => new(

@@ -305,7 +305,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawSky(Camera cam, float aspect, int width, int height, SceneEnvironment env, Vector3 sunDir)
     {
-        float ty = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        // Every ray of an orthographic view runs along its forward: the sky behind it is one colour.
+        float ty = cam.Orthographic ? 0f : MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var t = cam.Transform;
         // The window's own pixels: the framebuffer size the library tracks still says the shadow map's after its pass.
         var viewport = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

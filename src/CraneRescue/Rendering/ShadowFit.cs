@@ -83,7 +83,9 @@ internal sealed class ShadowFit
 
     public static void FrustumCorners(Camera camera, float aspect, float near, float far, Vector3[] into)
     {
-        float ty = MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f), tx = ty * aspect;
+        // An orthographic view keeps its width at every distance; a perspective one widens with it.
+        bool ortho = camera.Orthographic;
+        float ty = ortho ? camera.OrthographicSize : MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f), tx = ty * aspect;
         var t = camera.Transform;
         var p = t.Position;
         var f = t.Forward;
@@ -93,7 +95,10 @@ internal sealed class ShadowFit
         foreach (float d in stackalloc float[] { near, far })
         for (int sx = -1; sx <= 1; sx += 2)
         for (int sy = -1; sy <= 1; sy += 2)
-            into[k++] = p + f * d + r * (sx * tx * d) + u * (sy * ty * d);
+        {
+            float w = ortho ? 1f : d;
+            into[k++] = p + f * d + r * (sx * tx * w) + u * (sy * ty * w);
+        }
     }
 
     static void Bounds(Vector3[] points, in Matrix4x4 m, out Vector3 min, out Vector3 max)

@@ -85,4 +85,38 @@ public sealed class TransformTests
         Assert.True(Vector3.Dot(toPoint, Vector3.Normalize(ray.Direction)) > 0.99999f);
         Near(world, cam.ScreenToWorldPoint(screen), 1e-3f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Both_projections_agree_with_the_screen_conversions_and_the_renderers_matrix(bool orthographic)
+    {
+        using var host = Fixture.Host("Core");
+        host.Load(1);
+        var cam = new SceneObject("Cam").AddComponent<Camera>();
+        cam.Orthographic = orthographic;
+        cam.OrthographicSize = 4f;
+        cam.Transform.Position = new Vector3(0, 5, -10);
+        cam.Transform.LookAt(Vector3.Zero);
+
+        foreach (var world in new[] { new Vector3(2, 1, 3), new Vector3(-3, 0, -1), Vector3.Zero })
+        {
+            var vp = cam.WorldToViewportPoint(world);
+            var clip = Vector4.Transform(new Vector4(world, 1), cam.ViewProjectionMatrix);
+            Assert.Equal(vp.X * 2 - 1, clip.X / clip.W, 4);
+            Assert.Equal(vp.Y * 2 - 1, clip.Y / clip.W, 4);
+            var screen = cam.WorldToScreenPoint(world);
+            Near(world, cam.ScreenToWorldPoint(screen), 1e-3f);
+            var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+            Assert.True(Vector3.Dot(Vector3.Normalize(world - ray.Origin), ray.Direction) > 0.99999f);
+        }
+        // An orthographic view is OrthographicSize times two high at any distance; its rays run parallel.
+        if (orthographic)
+        {
+            var f = cam.Transform.Forward;
+            var top = cam.WorldToViewportPoint(cam.Transform.Position + f * 50 + cam.Transform.Up * 4f);
+            Assert.Equal(1f, top.Y, 4);
+            Near(f, cam.ViewportPointToRay(new Vector2(0.1f, 0.9f)).Direction, 1e-5f);
+        }
+    }
 }
