@@ -18,6 +18,7 @@ public sealed class Material : ISharedAsset
 
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    readonly Dictionary<string, System.Numerics.Vector4> _vectors = new(StringComparer.Ordinal);
     readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
 
     public Material() { }
@@ -34,6 +35,8 @@ public sealed class Material : ISharedAsset
         AlphaCutoff = source.AlphaCutoff;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in source._ints) _ints[kv.Key] = kv.Value;
+        foreach (var kv in source._vectors) _vectors[kv.Key] = kv.Value;
+        Shader = source.Shader;
         foreach (var k in source._keywords) _keywords.Add(k);
         Version = 1;
     }
@@ -41,7 +44,31 @@ public sealed class Material : ISharedAsset
     /// <summary>The renderer this material is the own instance of; none for a shared material.</summary>
     internal MeshRenderer? Owner { get; set; }
 
+    /// <summary>The engine's lit shader; every material draws with it unless it names another.</summary>
+    public const string StandardShader = "Standard";
+    /// <summary>The lit shader with the surface bent along "_Direction", by "_Power" times the squared distance from "_Center".</summary>
+    public const string RoundMeshShader = "RoundMesh";
+    /// <summary>The lit shader with the surface bent down by "_Power" times the squared distance beyond "_Offset" from "_Center".</summary>
+    public const string RoundMeshV2Shader = "RoundMeshV2";
+    /// <summary>The properties the round-mesh shaders read: a point and a direction (vectors), two floats.</summary>
+    public const string CenterProperty = "_Center", DirectionProperty = "_Direction", PowerProperty = "_Power", OffsetProperty = "_Offset";
+
     public string Name { get; set; } = "Material";
+
+    /// <summary>Which of the renderer's shaders draws the surface: <see cref="StandardShader"/> or a round-mesh one.</summary>
+    public string Shader
+    {
+        get => _shader;
+        set
+        {
+            if (value is not (StandardShader or RoundMeshShader or RoundMeshV2Shader))
+                throw new ArgumentException($"Unknown shader '{value}' ({StandardShader}, {RoundMeshShader} or {RoundMeshV2Shader}).");
+            _shader = value;
+            Version++;
+        }
+    }
+
+    string _shader = StandardShader;
     /// <summary>The main colour, alpha included.</summary>
     public Color Color { get; set; } = Color.White;
     /// <summary>Light the surface gives off by itself (added after lighting).</summary>
@@ -98,15 +125,11 @@ public sealed class Material : ISharedAsset
 
     public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
-    public bool HasProperty(string name) => _floats.ContainsKey(name) || _ints.ContainsKey(name);
+    public bool HasProperty(string name) => _floats.ContainsKey(name) || _ints.ContainsKey(name) || _vectors.ContainsKey(name);
     public void SetInt(string name, int value) { _ints[name] = value; Version++; }
     public int GetInt(string name, int fallback = 0) => _ints.TryGetValue(name, out var v) ? v : fallback;
-    public void SetVector(string name, System.Numerics.Vector4 v)
-    {
-        SetFloat(name + ".x", v.X); SetFloat(name + ".y", v.Y); SetFloat(name + ".z", v.Z); SetFloat(name + ".w", v.W);
-    }
-    public System.Numerics.Vector4 GetVector(string name) =>
-        new(GetFloat(name + ".x"), GetFloat(name + ".y"), GetFloat(name + ".z"), GetFloat(name + ".w"));
+    public void SetVector(string name, System.Numerics.Vector4 v) { _vectors[name] = v; Version++; }
+    public System.Numerics.Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : default;
 
     public void EnableKeyword(string keyword) { _keywords.Add(keyword); Version++; }
     public void DisableKeyword(string keyword) { _keywords.Remove(keyword); Version++; }

@@ -1,7 +1,7 @@
 namespace CraneRescue.Engine;
 
 /// <summary>Draws one of the engine's primitive meshes with a material.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Renderer
 {
     Material[]? _materials;
 
@@ -41,6 +41,9 @@ public sealed class MeshRenderer : Component
             return _materials;
         }
     }
+
+    /// <summary>The world box of the mesh as placed now.</summary>
+    public override Bounds Bounds => PrimitiveMeshBounds.World(Mesh, Transform.LocalToWorld);
 
     protected internal override void OnEnabled() => SceneObject.Scene?.Service<RenderLists>().Renderers.Add(this);
     protected internal override void OnDisabled() => SceneObject.Scene?.ServiceOrNull<RenderLists>()?.Renderers.Remove(this);

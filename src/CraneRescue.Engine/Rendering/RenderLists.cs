@@ -8,4 +8,5 @@ public sealed class RenderLists : ISceneService<RenderLists>
     static RenderLists ISceneService<RenderLists>.Create(Scene scene) => new();
 
     public readonly List<MeshRenderer> Renderers = new(256);
+    public readonly List<SpriteRenderer> Sprites = new(16);
 }

@@ -17,8 +17,8 @@ public sealed class RoundMesh : ScriptComponent
     protected override void OnFrame()
     {
         if (Center == null || Material == null) return;
-        Material.SetVector(RoundMeshProperties.Center, new Vector4(Center.LocalPosition, 0f));
-        Material.SetVector(RoundMeshProperties.Direction, new Vector4(Direction, 0f));
-        Material.SetFloat(RoundMeshProperties.Power, Power);
+        Material.SetVector(Material.CenterProperty, new Vector4(Center.LocalPosition, 0f));
+        Material.SetVector(Material.DirectionProperty, new Vector4(Direction, 0f));
+        Material.SetFloat(Material.PowerProperty, Power);
     }
 }

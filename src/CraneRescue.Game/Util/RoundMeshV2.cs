@@ -17,8 +17,8 @@ public sealed class RoundMeshV2 : ScriptComponent
     protected override void OnFrame()
     {
         if (Center == null || Material == null) return;
-        Material.SetVector(RoundMeshProperties.Center, new Vector4(Center.LocalPosition, 0f));
-        Material.SetFloat(RoundMeshProperties.Power, Power);
-        Material.SetFloat(RoundMeshProperties.Offset, Offset);
+        Material.SetVector(Material.CenterProperty, new Vector4(Center.LocalPosition, 0f));
+        Material.SetFloat(Material.PowerProperty, Power);
+        Material.SetFloat(Material.OffsetProperty, Offset);
     }
 }

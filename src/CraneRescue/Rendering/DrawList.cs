@@ -17,7 +17,7 @@ internal sealed class DrawList
     ulong[] _keys = new ulong[256];
     int[] _order = new int[256];
     int[] _casters = new int[256];
-    readonly Vector4[] _planes = new Vector4[6];
+    Frustum _frustum;
     int _count, _visible, _casterCount;
 
     /// <summary>Items in the camera's view, in drawing order.</summary>
@@ -38,7 +38,7 @@ internal sealed class DrawList
     /// <param name="viewProjection">world to clip, engine layout (row vectors)</param>
     public void Build(List<MeshRenderer> renderers, in Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 cameraForward)
     {
-        FrustumPlanes(viewProjection, _planes);
+        _frustum = Frustum.FromViewProjection(viewProjection);
         int n = renderers.Count;
         if (_items.Length < n) Grow(n);
         _count = 0;
@@ -71,7 +71,7 @@ internal sealed class DrawList
             item.Depth = Vector3.Dot((item.WorldMin + item.WorldMax) * 0.5f - cameraPosition, cameraForward);
 
             if (r.CastShadows && !blended) _casters[_casterCount++] = index;
-            if (!Intersects(_planes, item.WorldMin, item.WorldMax))
+            if (!_frustum.Intersects(item.WorldMin, item.WorldMax))
             {
                 Culled++;
                 continue;
@@ -107,33 +107,5 @@ internal sealed class DrawList
         Array.Resize(ref _keys, size);
         Array.Resize(ref _order, size);
         Array.Resize(ref _casters, size);
-    }
-
-    /// <summary>The six planes (inside where dot(plane, (p, 1)) >= 0) of a world-to-clip matrix in row-vector layout.</summary>
-    public static void FrustumPlanes(in Matrix4x4 m, Vector4[] planes)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes[0] = c4 + c1;
-        planes[1] = c4 - c1;
-        planes[2] = c4 + c2;
-        planes[3] = c4 - c2;
-        planes[4] = c4 + c3;
-        planes[5] = c4 - c3;
-    }
-
-    /// <summary>Whether a box lies at least partly inside the planes (conservative: may keep a box just outside a corner).</summary>
-    public static bool Intersects(Vector4[] planes, Vector3 min, Vector3 max)
-    {
-        for (int i = 0; i < planes.Length; i++)
-        {
-            var p = planes[i];
-            // The box corner furthest along the plane's normal.
-            var far = new Vector3(p.X >= 0 ? max.X : min.X, p.Y >= 0 ? max.Y : min.Y, p.Z >= 0 ? max.Z : min.Z);
-            if (p.X * far.X + p.Y * far.Y + p.Z * far.Z + p.W < 0) return false;
-        }
-        return true;
     }
 }

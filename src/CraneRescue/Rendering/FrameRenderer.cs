@@ -8,6 +8,8 @@ internal sealed class FrameRenderer : IDisposable
 {
     readonly SceneRenderer _scene = new();
     readonly RopeRenderer _ropes = new();
+    readonly SpriteDrawer _sprites = new();
+    readonly DepthTexturePass _depthTexture = new();
     readonly TextRenderer _text;
     readonly UiRenderer _ui;
     readonly DebugOverlay _overlay;
@@ -21,10 +23,14 @@ internal sealed class FrameRenderer : IDisposable
         _overlay = new DebugOverlay(_text);
         _notices = new NoticeOverlay(_text);
         _ropes.Attach(_scene);
+        _sprites.Attach(_scene);
+        _depthTexture.Attach(_scene);
     }
 
     public SceneRenderer Scene => _scene;
     public TextRenderer Text => _text;
+    public SpriteDrawer Sprites => _sprites;
+    public DepthTexturePass DepthTexture => _depthTexture;
 
     /// <summary>Where the next frame is saved once drawn.</summary>
     public void CaptureNextFrame(string file) => _capture = file;
@@ -38,7 +44,11 @@ internal sealed class FrameRenderer : IDisposable
         {
             _scene.Draw(scene, w, h);
             _ui.Draw(scene, h);
-            if (EngineSettings.DebugOverlay) _overlay.Draw(scene, _scene, _ui, w, h);
+            if (EngineSettings.DebugOverlay)
+            {
+                _overlay.Draw(scene, _scene, _ui, w, h);
+                _depthTexture.DrawView(w, h);
+            }
         }
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (_capture != null)
@@ -73,6 +83,8 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _ropes.Dispose();
+        _sprites.Dispose();
+        _depthTexture.Dispose();
         _ui.Dispose();
         _text.Dispose();
         _scene.Dispose();

@@ -26,6 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Shader _lit, _depth, _sky;
     RMaterial _litMaterial, _depthMaterial;
     readonly LitLocations _loc;
+    readonly RoundMeshBend _bend;
     readonly int _skyViewport, _skyForward, _skyRight, _skyUp, _skyTop, _skyHorizon, _skySun;
     readonly Camera3D _placeholderCamera = new() { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = MathUtil.Up, FovY = 60, Projection = CameraProjection.Perspective };
     int _blendSrc = -1, _blendDst = -1;
@@ -36,6 +37,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public ShadowQuality? ShadowOverride { get; set; }
     /// <summary>Extra 3D drawing after the opaque surfaces (the rope), with the scene's matrices and lit shader set.</summary>
     public Action<SceneRenderer, Scene>? AfterOpaque { get; set; }
+    /// <summary>Extra 3D drawing after every surface (the sprites), with the scene's matrices set.</summary>
+    public Action<SceneRenderer, Scene>? AfterSurfaces { get; set; }
+    /// <summary>Extra passes of the frame's camera into targets of their own (the depth texture), before the picture.</summary>
+    public Action<SceneRenderer, Camera>? CameraPasses { get; set; }
+
+    /// <summary>The main camera's world-to-view and view-to-clip of the frame being drawn, engine layout.</summary>
+    public Matrix4x4 FrameView, FrameProjection;
+    /// <summary>The primitive meshes on the GPU.</summary>
+    public MeshLibrary Meshes => _meshes;
 
     struct LitLocations
     {
@@ -71,6 +81,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LightVP = Raylib.GetShaderLocation(_lit, "lightVP"),
             NormalOffset = Raylib.GetShaderLocation(_lit, "shadowNormalOffset"),
         };
+        _bend = new RoundMeshBend(_lit);
         _skyViewport = Raylib.GetShaderLocation(_sky, "viewport");
         _skyForward = Raylib.GetShaderLocation(_sky, "camForward");
         _skyRight = Raylib.GetShaderLocation(_sky, "camRight");
@@ -121,6 +132,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = RenderFrame.View(cam);
         var proj = RenderFrame.Projection(cam, aspect);
         var viewProj = view * proj;
+        FrameView = view;
+        FrameProjection = proj;
         var camPos = cam.Transform.Position;
         var camFwd = cam.Transform.Forward;
         _list.Build(scene.Service<RenderLists>().Renderers, viewProj, camPos, camFwd);
@@ -141,6 +154,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Stats.ShadowsDrawn = shadows;
+        CameraPasses?.Invoke(this, cam);
 
         if (cam.Background.A > 0) Raylib.ClearBackground(RenderFrame.ToLibrary(cam.Background));
         else
@@ -166,6 +180,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawAfterOpaque(scene);
         ResetState();
+        if (AfterSurfaces != null)
+        {
+            AfterSurfaces(this, scene);
+            _blendSrc = _blendDst = -1;
+            _depthWrite = false;
+            ResetState();
+        }
         if (EngineSettings.DebugOverlay) DrawDebugLines(scene);
         Raylib.EndMode3D();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -203,6 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _loc.BaseColor, &baseColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_lit, _loc.Surface, &surface, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_lit, _loc.Emission, &emission, ShaderUniformDataType.Vec4);
+        _bend.Apply(material);
         Raylib.DrawMesh(mesh, _litMaterial, RenderFrame.ToLibrary(model));
         Stats.DrawCalls++;
         Stats.Triangles += mesh.TriangleCount;

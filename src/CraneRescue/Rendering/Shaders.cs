@@ -3,27 +3,57 @@ namespace CraneRescue.Rendering;
 /// <summary>GLSL 330 sources of the renderer's shaders.</summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
+    /// <summary>
+    /// The round-mesh bend of a world position, shared by every vertex shader that draws lit surfaces. bendMode.x
+    /// 0 leaves the surface flat; 1 moves it along bendDirection by power (bendMode.y) times the squared distance
+    /// from bendCenter across that direction; 2 lowers it by power times the squared distance beyond a flat disc of
+    /// radius bendMode.z around bendCenter (measured in x-z).
+    /// </summary>
+    public const string BendFunction = """
+        uniform vec4 bendMode;
+        uniform vec3 bendCenter;
+        uniform vec3 bendDirection;
+        vec3 bend(vec3 p) {
+            if (bendMode.x < 0.5) return p;
+            if (bendMode.x < 1.5) {
+                float len = length(bendDirection);
+                if (len < 1e-6) return p;
+                vec3 dir = bendDirection / len;
+                vec3 d = p - bendCenter;
+                d -= dir * dot(d, dir);
+                return p + dir * (bendMode.y * dot(d, d));
+            }
+            float r = max(length(p.xz - bendCenter.xz) - bendMode.z, 0.0);
+            return p - vec3(0.0, bendMode.y * r * r, 0.0);
+        }
+        """;
+
+    public const string LitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec3 fragShadow;
+        {{BendFunction}}
         void main() {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            wp.xyz = bend(wp.xyz);
             fragPos = wp.xyz;
             fragNormal = n;
             // Looking the shadow up a little off the surface keeps a surface from shadowing itself (acne).
             vec4 lp = lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0);
             fragShadow = lp.xyz * 0.5 + 0.5;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // A flat surface keeps the library's own product, so its picture stays exactly as it was.
+            gl_Position = bendMode.x > 0.5 ? matProjection * matView * wp : mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
