@@ -9,12 +9,17 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
     public int Scene { get; private set; }
+    /// <summary>A framework sample to open instead of the build's scenes.</summary>
+    public string? Sample { get; private set; }
+    /// <summary>Starts with the debug overlay (F3) on.</summary>
+    public bool Overlay { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public int Width { get; private set; } = 720;
     public int Height { get; private set; } = 1280;
     public bool SizeGiven { get; private set; }
+    bool SceneGiven { get; set; }
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
     public string? ContentRoot { get; private set; }
@@ -29,6 +34,8 @@ public sealed class CommandLine
           --data-dir DIR       keep preferences, logs and screenshots in DIR
                                (also: environment variable CRANERESCUE_DATA_DIR)
           --scene N            start at build index N (default 0, the first scene)
+          --sample NAME        open a framework sample instead of the game: input, pool, money, props or
+                               saves (content/samples/NAME.json; never part of the levels)
           --size WxH           window or headless screen size in pixels (default 720x1280)
           --headless           run without a window at a fixed 1/60 s frame
           --frames N           run N frames, then exit (0 when nothing failed)
@@ -37,6 +44,7 @@ public sealed class CommandLine
           --levels K           with --headless --autoplay: play K levels in a row from the first scene
           --content DIR        read scenes from DIR instead of the content folder beside the program
           --shadows Q          in the window: off, hard or soft shadows whatever the game sets
+          --overlay            start with the debug overlay (F3) on
 
         In the window: drag the joystick to steer the crane, press the red button to lower the cage.
         F11 fullscreen, F12 screenshot into the data folder, F3 debug overlay.
@@ -69,7 +77,16 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(c.DataDir)) throw new ArgumentException("--data-dir needs a folder, not an empty text.");
                     break;
                 case "--content": c.ContentRoot = Next(); break;
-                case "--scene": c.Scene = NextInt(0); break;
+                case "--scene": c.Scene = NextInt(0); c.SceneGiven = true; break;
+                case "--sample":
+                {
+                    string v = Next();
+                    if (v.Length == 0 || !v.All(ch => ch is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '_'))
+                        throw new ArgumentException($"--sample needs the name of a sample (lower-case letters, digits, - and _), not '{v}'.");
+                    c.Sample = v;
+                    break;
+                }
+                case "--overlay": c.Overlay = true; break;
                 case "--headless": c.Headless = true; break;
                 case "--frames": c.Frames = NextInt(1); break;
                 case "--screenshot": c.Screenshot = Next(); break;
@@ -104,6 +121,7 @@ public sealed class CommandLine
         if (c.Screenshot != null && c.Frames == null) throw new ArgumentException("--screenshot needs --frames N.");
         if (c.Screenshot != null && c.Headless) throw new ArgumentException("--screenshot draws a window; leave out --headless.");
         if (c.Levels != null && !(c.Headless && c.Autoplay)) throw new ArgumentException("--levels goes with --headless --autoplay.");
+        if (c.Sample != null && (c.SceneGiven || c.Autoplay)) throw new ArgumentException("--sample opens a sample instead of a level; leave out --scene and --autoplay.");
         return c;
     }
 }

@@ -5,7 +5,8 @@ namespace CraneRescue;
 /// <summary>The command line's run without a window.</summary>
 internal static class HeadlessRun
 {
-    public static int Run(CommandLine options)
+    /// <param name="sample">the scene path of a sample to open instead of the build's scene, if any</param>
+    public static int Run(CommandLine options, string? sample = null)
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
@@ -17,11 +18,13 @@ internal static class HeadlessRun
         using var signals = new QuitSignals();
         try
         {
-            host.Load(options.Scene);
+            if (sample != null) host.Load(sample);
+            else host.Load(options.Scene);
+            if (options.Overlay) EngineSettings.DebugOverlay = true;
             if (options.Autoplay) return Autoplay(host, options);
             int frames = 0, asked = options.Frames ?? 600;
             for (; frames < asked && !Application.QuitRequested; frames++) host.Step();
-            Console.WriteLine($"Ran {frames} frames headless; scene '{Printable.Escape(Scene.Active?.Name ?? "")}' (build index {SceneLoader.ActiveBuildIndex}).");
+            Console.WriteLine($"Ran {frames} frames headless; scene '{Printable.Escape(Scene.Active?.Name ?? "")}' ({Where(Scene.Active)}).");
         }
         catch (SceneFileException e)
         {
@@ -35,6 +38,9 @@ internal static class HeadlessRun
         }
         return 0;
     }
+
+    static string Where(Scene? scene) =>
+        scene == null || scene.BuildIndex >= 0 ? $"build index {SceneLoader.ActiveBuildIndex}" : $"{Printable.Escape(scene.ContentPath)}, outside the build";
 
     /// <summary>Lets the autoplay play; one line per level with its outcome. 0 when every level was won.</summary>
     static int Autoplay(HeadlessHost host, CommandLine options)

@@ -39,13 +39,23 @@ namespace CraneRescue
                     Console.Error.WriteLine($"--scene {options.Scene} is outside the build (0..{build.Count - 1}).");
                     return 64;
                 }
-                if (options.Headless) return HeadlessRun.Run(options);
+                string? sample = null;
+                if (options.Sample != null)
+                {
+                    try { sample = CraneRescue.Game.Samples.SampleScenes.Resolve(build, options.Sample); }
+                    catch (ArgumentException e)
+                    {
+                        Console.Error.WriteLine(e.Message);
+                        return 64;
+                    }
+                }
+                if (options.Headless) return HeadlessRun.Run(options, sample);
                 if (!WindowHost.DisplayAvailable(out string why))
                 {
                     Console.Error.WriteLine(why);
                     return 3;
                 }
-                return new WindowHost(options).Run(build);
+                return new WindowHost(options).Run(build, sample);
             }
             finally { Exit(); }
         }

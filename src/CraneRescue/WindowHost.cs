@@ -23,7 +23,8 @@ internal sealed class WindowHost
         return false;
     }
 
-    public int Run(BuildList build)
+    /// <param name="sample">the scene path of a sample to open instead of the build's scene, if any</param>
+    public int Run(BuildList build, string? sample = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -51,7 +52,9 @@ internal sealed class WindowHost
         try
         {
             FollowWindowSize(input);
-            loop.LoadNow(_options.Scene);
+            if (sample != null) loop.LoadNow(sample);
+            else loop.LoadNow(_options.Scene);
+            if (_options.Overlay) EngineSettings.DebugOverlay = true;
             int frame = 0;
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
             {
@@ -99,17 +102,11 @@ internal sealed class WindowHost
     {
         if (Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
         if (Input.KeyDown(Key.F3)) EngineSettings.DebugOverlay = !EngineSettings.DebugOverlay;
-        if (Input.KeyDown(Key.F12) && ScreenshotFile() is string file) renderer.CaptureNextFrame(file);
+        if (Input.KeyDown(Key.F12) && ScreenshotFile() is string file) ScreenCapture.CaptureScreenshot(file);
     }
 
     /// <summary>Where F12's screenshot goes; none, and the player is told why, while the data folder cannot be written.</summary>
-    internal static string? ScreenshotFile()
-    {
-        if (DataFolder.CanWrite) return DataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-        Log.Warning($"Screenshot not saved: {DataFolder.Problem}.");
-        Notices.Post($"Screenshot not saved: {DataFolder.Problem}.");
-        return null;
-    }
+    internal static string? ScreenshotFile() => ScreenCapture.WritableDefaultFile();
 
     /// <summary>Keeps the portrait shape and shrinks the window to fit the monitor's height.</summary>
     static void FitToMonitor()

@@ -27,7 +27,10 @@ public sealed class Scene
 
     public string Name { get; }
     public string Path { get; }
+    /// <summary>The scene's place in the build, or -1 for a scene loaded by its path from outside the build (a sample).</summary>
     public int BuildIndex { get; }
+    /// <summary>The file the scene was read from, relative to the content folder ("scenes/level01.json").</summary>
+    public string ContentPath { get; internal set; } = "";
     public bool IsLoaded { get; internal set; }
     public SceneEnvironment Environment { get; } = new();
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -181,5 +184,5 @@ public sealed class Scene
         IsLoaded = false;
     }
 
-    public override string ToString() => $"{Name} (build index {BuildIndex})";
+    public override string ToString() => BuildIndex >= 0 ? $"{Name} (build index {BuildIndex})" : $"{Name} ({ContentPath}, outside the build)";
 }

@@ -14,6 +14,7 @@ public sealed class GameLoop
     readonly IInputSource _input;
     double _accumulator;
     int _pendingLoad = -1;
+    string? _pendingPath;
     static GameLoop? _current;
 
     public GameLoop(BuildList build, IInputSource input)
@@ -41,6 +42,7 @@ public sealed class GameLoop
         Physics.Reset();
         Faults.Reset();
         Application.Reset();
+        ScreenCapture.Reset();
         SceneFile.ForgetTemplates();
         AnimationClip.ClearCache();
         AnimatorController.ClearCache();
@@ -67,12 +69,39 @@ public sealed class GameLoop
         if (buildIndex < 0 || buildIndex >= Build.Count)
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"Build index {buildIndex} is outside the build (0..{Build.Count - 1}).");
         _pendingLoad = buildIndex;
+        _pendingPath = null;
+    }
+
+    /// <summary>Asks for a scene by its path inside the content folder (one outside the build, such as a sample).</summary>
+    public void RequestLoad(string scenePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(scenePath);
+        _pendingPath = scenePath;
+        _pendingLoad = -1;
+    }
+
+    /// <summary>Asks for the running scene again, from its file, the way it was first loaded.</summary>
+    public void RequestReload()
+    {
+        var scene = Scene.Active ?? throw new InvalidOperationException("No scene is loaded to reload.");
+        if (scene.BuildIndex >= 0) RequestLoad(scene.BuildIndex);
+        else RequestLoad(scene.ContentPath);
     }
 
     /// <summary>Loads a scene now, outside the frame (host start-up). Throws <see cref="SceneFileException"/> on a bad file.</summary>
-    public Scene LoadNow(int buildIndex)
+    public Scene LoadNow(int buildIndex) => Enter(SceneFile.Load(Build, buildIndex));
+
+    /// <summary>Loads a scene by its path inside the content folder now; it gets build index -1 unless the build lists it.</summary>
+    public Scene LoadNow(string scenePath)
     {
-        var loaded = SceneFile.Load(Build, buildIndex);
+        int index = -1;
+        for (int i = 0; i < Build.Count && index < 0; i++)
+            if (string.Equals(Build.Scenes[i], scenePath, StringComparison.Ordinal)) index = i;
+        return Enter(index >= 0 ? SceneFile.Load(Build, index) : SceneFile.Load(Build, scenePath));
+    }
+
+    Scene Enter(LoadedScene loaded)
+    {
         var old = Scene.Active;
         if (old != null)
         {
@@ -100,11 +129,17 @@ public sealed class GameLoop
     public void RunFrame(float unscaledDelta)
     {
         // 1. pending scene load
-        if (_pendingLoad >= 0)
+        if (_pendingLoad >= 0 || _pendingPath != null)
         {
             int index = _pendingLoad;
+            string? path = _pendingPath;
             _pendingLoad = -1;
-            try { LoadNow(index); }
+            _pendingPath = null;
+            try
+            {
+                if (path != null) LoadNow(path);
+                else LoadNow(index);
+            }
             catch (SceneFileException e)
             {
                 Faults.Report("scene load", e);

@@ -31,8 +31,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Loads a scene at once (the host's start-up) and returns it.</summary>
     public Scene Load(int buildIndex) => Loop.LoadNow(buildIndex);
 
-    /// <summary>Loads a scene of the build by its path as build.json names it ("scenes/level01.json").</summary>
-    public Scene Load(string scenePath) => Loop.LoadNow(Build.IndexOf(scenePath));
+    /// <summary>
+    /// Loads a scene by its path inside the content folder ("scenes/level01.json"): a scene of the build gets its
+    /// build index, one outside the build (a sample) index -1.
+    /// </summary>
+    public Scene Load(string scenePath) => Loop.LoadNow(scenePath);
 
     public void Step(int frames = 1)
     {

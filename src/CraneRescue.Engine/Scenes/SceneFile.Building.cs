@@ -31,10 +31,16 @@ public static partial class SceneFile
     sealed partial class Builder
     {
         readonly string _contentRoot;
+        readonly Scene _scene;
         readonly List<Job> _jobs = new();
         readonly HashSet<string> _templateStack = new(StringComparer.Ordinal);
 
-        public Builder(string contentRoot) => _contentRoot = contentRoot;
+        /// <param name="scene">the scene the objects are built for: content assets are shared within it</param>
+        public Builder(string contentRoot, Scene scene)
+        {
+            _contentRoot = contentRoot;
+            _scene = scene;
+        }
 
         public void ReadLayers(JsonElement layers, string file)
         {

@@ -76,6 +76,8 @@ public static partial class SceneFile
                 return target.First(t) ?? throw ctx.Error($"object '{target.Path}' has no {t.Name}");
             }
             if (t == typeof(EventList)) return EventListOf(v, ctx);
+            if (t.IsClass && typeof(ISharedAsset).IsAssignableFrom(t) && v.ValueKind is JsonValueKind.String or JsonValueKind.Null)
+                return v.ValueKind == JsonValueKind.Null ? null : Asset(v.GetString()!, t, ctx);
             if (t.IsArray)
             {
                 if (v.ValueKind != JsonValueKind.Array) throw ctx.Error("expected an array");

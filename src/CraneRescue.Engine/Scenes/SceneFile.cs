@@ -14,17 +14,22 @@ public static partial class SceneFile
     static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly Dictionary<string, JsonDocument> _templates = new(StringComparer.Ordinal);
 
-    internal static LoadedScene Load(BuildList build, int buildIndex)
+    internal static LoadedScene Load(BuildList build, int buildIndex) => Load(build, build.Scenes[buildIndex], buildIndex);
+
+    /// <summary>Reads a scene by its path inside the content folder; one outside the build gets build index -1.</summary>
+    internal static LoadedScene Load(BuildList build, string contentPath, int buildIndex = -1)
     {
-        string path = build.PathOf(buildIndex);
+        if (Path.IsPathRooted(contentPath) || contentPath.Contains("..", StringComparison.Ordinal))
+            throw new SceneFileException(contentPath, "", "", "a scene must be a path inside the content folder");
+        string path = Path.Combine(build.ContentRoot, contentPath);
         var doc = Parse(path);
         try
         {
             var root = doc.RootElement;
             string name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String
                 ? n.GetString()! : Path.GetFileNameWithoutExtension(path);
-            var scene = new Scene(name, path, buildIndex);
-            var b = new Builder(build.ContentRoot);
+            var scene = new Scene(name, path, buildIndex) { ContentPath = contentPath };
+            var b = new Builder(build.ContentRoot, scene);
             if (root.TryGetProperty("layers", out var layers)) b.ReadLayers(layers, path);
             if (root.TryGetProperty("environment", out var env)) b.ReadPlain(env, scene.Environment, path, "", "environment");
             if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
@@ -43,7 +48,7 @@ public static partial class SceneFile
     {
         var loop = GameLoop.Current ?? throw new InvalidOperationException("No game loop runs.");
         var scene = Scene.Active ?? throw new InvalidOperationException("No scene is loaded.");
-        var b = new Builder(loop.Build.ContentRoot);
+        var b = new Builder(loop.Build.ContentRoot, scene);
         var obj = b.BuildTemplateRoot(templatePath, new Scope(null), $"(instantiate {templatePath})");
         b.Finish();
         obj.Transform.LocalPosition = position;

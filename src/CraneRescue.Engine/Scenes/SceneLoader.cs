@@ -8,9 +8,13 @@ public static class SceneLoader
 
     public static int SceneCountInBuild => GameLoop.Current?.Build.Count ?? 0;
 
-    public static void Load(int buildIndex)
-    {
-        var loop = GameLoop.Current ?? throw new InvalidOperationException("No game loop runs.");
-        loop.RequestLoad(buildIndex);
-    }
+    public static void Load(int buildIndex) => Loop.RequestLoad(buildIndex);
+
+    /// <summary>Loads a scene by its path inside the content folder, such as a sample outside the build.</summary>
+    public static void Load(string scenePath) => Loop.RequestLoad(scenePath);
+
+    /// <summary>Loads the running scene again from its file, by build index or by path as it was loaded.</summary>
+    public static void ReloadActive() => Loop.RequestReload();
+
+    static GameLoop Loop => GameLoop.Current ?? throw new InvalidOperationException("No game loop runs.");
 }

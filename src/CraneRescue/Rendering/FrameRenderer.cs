@@ -51,11 +51,9 @@ internal sealed class FrameRenderer : IDisposable
             }
         }
         else Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (_capture != null)
-        {
-            Capture(_capture);
-            _capture = null;
-        }
+        var file = _capture ?? ScreenCapture.TakePending();
+        _capture = null;
+        if (file != null) Capture(file);
         _notices.Draw(w, h); // after the capture: a screenshot shows the game, not the notice about it
         Raylib.EndDrawing();
     }
