@@ -30,8 +30,9 @@ public static partial class SceneFile
             var type = fieldType;
             if (root.TryGetProperty("type", out var typeName))
             {
-                type = (typeName.ValueKind == JsonValueKind.String ? AssetTypes.Find(typeName.GetString()!, fieldType) : null)
-                       ?? throw new SceneFileException(full, "", "type", $"'{typeName}' is no asset type that fits a field of type {fieldType.Name}");
+                type = (typeName.ValueKind == JsonValueKind.String ? AssetTypes.Find(typeName.GetString()!) : null)
+                       ?? throw new SceneFileException(full, "", "type", $"'{typeName}' is no asset type (or more than one; use the full name)");
+                if (!fieldType.IsAssignableFrom(type)) throw ctx.Error($"the asset '{relPath}' is a {type.Name}, not a {fieldType.Name}");
             }
             if (type.IsAbstract) throw new SceneFileException(full, "", "type", $"name the asset's type: {fieldType.Name} is only a base");
             object asset;
@@ -77,8 +78,8 @@ public static partial class SceneFile
         static readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
         static readonly HashSet<Assembly> _scanned = new();
 
-        /// <summary>The concrete class of that name (simple or full) that a field of <paramref name="fieldType"/> can hold.</summary>
-        public static Type? Find(string name, Type fieldType)
+        /// <summary>The one concrete shared-asset class of that name (simple or full); none when unknown or ambiguous.</summary>
+        public static Type? Find(string name)
         {
             lock (_byName)
             {
@@ -99,15 +100,7 @@ public static partial class SceneFile
                         }
                     }
                 }
-                if (!_byName.TryGetValue(name, out var found)) return null;
-                Type? match = null;
-                foreach (var t in found)
-                {
-                    if (!fieldType.IsAssignableFrom(t)) continue;
-                    if (match != null) return null; // ambiguous: the full name is needed
-                    match = t;
-                }
-                return match;
+                return _byName.TryGetValue(name, out var found) && found.Count == 1 ? found[0] : null;
             }
         }
     }

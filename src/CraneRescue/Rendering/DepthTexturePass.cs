@@ -95,19 +95,25 @@ internal sealed unsafe class DepthTexturePass : IDisposable
         return true;
     }
 
-    /// <summary>The last depth texture as grey in a corner of the screen (bottom right), a quarter of the screen wide.</summary>
+    /// <summary>The last depth texture as grey at the right edge of the screen, midway up, three tenths of the screen wide.</summary>
     public void DrawView(int screenWidth, int screenHeight)
     {
         if (_fbo == 0 || LastFrame != Time.FrameCount) return;
-        float w = screenWidth * 0.3f, h = w * _height / Math.Max(1, _width);
-        float pad = MathF.Max(8f, screenHeight / 100f);
-        var dest = new Rectangle(screenWidth - w - pad, screenHeight - h - pad, w, h);
+        var dest = ViewRect(screenWidth, screenHeight);
         // Render textures are stored bottom row first: a negative height turns them upright.
         var source = new Rectangle(0, 0, _width, -_height);
         Raylib.DrawRectangleRec(new Rectangle(dest.X - 2, dest.Y - 2, dest.Width + 4, dest.Height + 4), new Raylib_cs.Color(0, 0, 0, 200));
         Raylib.BeginShaderMode(_view);
         Raylib.DrawTexturePro(Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>Where the view goes, in window pixels (top-left origin): the screen's shape, three tenths as wide.</summary>
+    public static Rectangle ViewRect(int screenWidth, int screenHeight)
+    {
+        float w = screenWidth * 0.3f, h = screenHeight * 0.3f;
+        float pad = MathF.Max(8f, screenHeight / 100f);
+        return new Rectangle(screenWidth - w - pad, (screenHeight - h) * 0.5f, w, h);
     }
 
     /// <summary>The depth values of the last texture, row by row from the bottom (tests).</summary>

@@ -112,7 +112,11 @@ internal sealed unsafe class SpriteDrawer : IDisposable
         }
         var texture = Raylib.LoadTexture(full);
         if (texture.Id == 0) Log.Error($"Sprite texture '{path}' could not be read as a picture; drawing the sprite plain.");
-        else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        }
         return texture;
     }
 

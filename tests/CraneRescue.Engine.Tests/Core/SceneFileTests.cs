@@ -94,4 +94,43 @@ public sealed class SceneFileTests
         second.Load("scenes/one.json");
         Assert.NotNull(Scene.Active!.FindObject("After"));
     }
+
+    [Fact]
+    public void A_scene_outside_the_build_loads_by_path_and_reloads_the_way_it_came()
+    {
+        using var host = Fixture.Host("Core");
+        var outside = host.Load("scenes/assets.json");
+        Assert.Equal((-1, "scenes/assets.json"), (outside.BuildIndex, outside.ContentPath));
+        SceneLoader.ReloadActive();
+        Assert.Same(outside, Scene.Active);
+        host.Step();
+        Assert.NotSame(outside, Scene.Active);
+        Assert.Equal((-1, "scenes/assets.json"), (Scene.Active!.BuildIndex, Scene.Active.ContentPath));
+
+        // A path the build lists keeps its build index, also when reloaded.
+        var inside = host.Load("scenes/empty.json");
+        Assert.Equal(host.Build.IndexOf("scenes/empty.json"), inside.BuildIndex);
+        SceneLoader.ReloadActive();
+        host.Step();
+        Assert.Equal(inside.BuildIndex, Scene.Active!.BuildIndex);
+        Assert.NotSame(inside, Scene.Active);
+
+        Assert.Throws<SceneFileException>(() => host.Load("../outside.json"));
+        Assert.Throws<SceneFileException>(() => host.Load("scenes/none-such.json"));
+    }
+
+    [Fact]
+    public void A_screenshot_is_asked_of_the_drawing_host_and_refused_without_one()
+    {
+        using var host = Fixture.Host("Core");
+        host.Load("scenes/empty.json");
+        Assert.False(ScreenCapture.CaptureScreenshot("shot.png"));
+        Assert.Null(ScreenCapture.TakePending());
+        host.Loop.Draw = () => { };
+        Assert.True(ScreenCapture.CaptureScreenshot("shot.png"));
+        Assert.Equal("shot.png", ScreenCapture.TakePending());
+        Assert.Null(ScreenCapture.TakePending());
+        Assert.True(ScreenCapture.CaptureScreenshot());
+        Assert.StartsWith(DataFolder.Path, ScreenCapture.TakePending());
+    }
 }

@@ -17,10 +17,10 @@ public sealed class WindowFactAttribute : FactAttribute
 
 public class WindowTests
 {
-    const int W = 360, H = 640;
+    internal const int W = 360, H = 640;
 
     /// <summary>Runs the program in its own process (a native fault there cannot take the test run down) and loads its screenshot.</summary>
-    static unsafe RImage Shoot(string scene, string extra = "")
+    internal static unsafe RImage Shoot(string scene, string extra = "")
     {
         using var folder = new TempFolder();
         string dir = folder.Path;
@@ -49,15 +49,15 @@ public class WindowTests
     }
 
     /// <summary>Where a world point lands in the screenshot, by the engine's own camera maths.</summary>
-    static (int X, int Y) PixelOf(HeadlessHost host, Vector3 world)
+    internal static (int X, int Y) PixelOf(HeadlessHost host, Vector3 world)
     {
         var s = Camera.Main!.WorldToScreenPoint(world);
         return ((int)s.X, H - 1 - (int)s.Y);
     }
 
-    static Raylib_cs.Color At(RImage image, (int X, int Y) p) => Raylib.GetImageColor(image, p.X, p.Y);
+    internal static Raylib_cs.Color At(RImage image, (int X, int Y) p) => Raylib.GetImageColor(image, p.X, p.Y);
 
-    static float Luma(Raylib_cs.Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+    internal static float Luma(Raylib_cs.Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
     [WindowFact]
     public void The_probe_scene_shows_sky_light_shade_shadow_and_blending()
