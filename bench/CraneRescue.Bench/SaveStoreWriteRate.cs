@@ -46,8 +46,9 @@ internal static class SaveStoreWriteRate
         var saves = new List<double>();
         while (run.Elapsed.TotalSeconds < Seconds)
         {
+            long moment = DateTime.Now.Ticks;
             long before = Stopwatch.GetTimestamp();
-            store.SaveLong(1, DateTime.Now.Ticks);
+            store.SaveLong(1, moment);
             saves.Add((Stopwatch.GetTimestamp() - before) * 1e9 / Stopwatch.Frequency);
             frames++;
             var next = frame * frames;
@@ -55,16 +56,16 @@ internal static class SaveStoreWriteRate
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
         }
         double elapsed = run.Elapsed.TotalSeconds;
-        store.Dispose();
         List<double> times;
         lock (files.Milliseconds) times = new List<double>(files.Milliseconds);
+        store.Dispose();
         times.Sort();
         Console.WriteLine($"save store, a change every frame at 60 fps for {elapsed:0.0} s ({frames} changes), file {files.Bytes} bytes:");
         Console.WriteLine($"  {times.Count / elapsed:0.0} writes per second (the worker's poll allows 10)");
         if (times.Count > 0)
             Console.WriteLine($"  one write (temporary file, flush, rename, folder flush): median {times[times.Count / 2]:0.00} ms, max {times[^1]:0.00} ms");
         saves.Sort();
-        Console.WriteLine($"  a change on the main thread: median {saves[saves.Count / 2]:0} ns, max {saves[^1]:0} ns (the first adds the id)");
+        Console.WriteLine($"  a change on the main thread: median {saves[saves.Count / 2]:0} ns, max {saves[^1]:0} ns");
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 }
