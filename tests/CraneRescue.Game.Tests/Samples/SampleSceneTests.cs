@@ -30,7 +30,7 @@ public sealed class SampleSceneTests : IDisposable
     public void Every_sample_opens_outside_the_build_and_runs_without_a_fault()
     {
         var names = SampleScenes.Names(GameFixture.RealContent);
-        Assert.Equal(new[] { "input", "money", "pool", "props" }, names.Where(n => n != "saves"));
+        Assert.Equal(new[] { "input", "money", "pool", "props", "saves" }, names);
         foreach (var name in names)
         {
             using var host = GameFixture.Real();
