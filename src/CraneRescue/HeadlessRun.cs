@@ -16,21 +16,25 @@ internal static class HeadlessRun
             Seed = null,
         });
         using var signals = new QuitSignals();
-        try
+        // Asked for like any load during play: a scene that cannot be loaded is reported and the next one is played.
+        if (sample != null) host.Loop.RequestLoad(sample);
+        else host.Loop.RequestLoad(options.Scene);
+        if (options.Overlay) EngineSettings.DebugOverlay = true;
+        int exit;
+        if (options.Autoplay) exit = Autoplay(host, options);
+        else
         {
-            if (sample != null) host.Load(sample);
-            else host.Load(options.Scene);
-            if (options.Overlay) EngineSettings.DebugOverlay = true;
-            if (options.Autoplay) return Autoplay(host, options);
             int frames = 0, asked = options.Frames ?? 600;
             for (; frames < asked && !Application.QuitRequested; frames++) host.Step();
             Console.WriteLine($"Ran {frames} frames headless; scene '{Printable.Escape(Scene.Active?.Name ?? "")}' ({Where(Scene.Active)}).");
+            exit = 0;
         }
-        catch (SceneFileException e)
+        if (SceneLoader.Failures > 0)
         {
-            Console.Error.WriteLine(Printable.EscapeKeepingLines(e.Message));
+            Console.Error.WriteLine($"{SceneLoader.Failures} scene load(s) failed; the first scene file error is above.");
             return 2;
         }
+        if (exit != 0) return exit;
         if (Faults.Count > 0)
         {
             Console.Error.WriteLine($"{Faults.Count} exception(s) reached the engine; the last: {Faults.Last}");

@@ -63,7 +63,7 @@ namespace CraneRescue
         // The newest preferences reach the disk on every way out; the failures that were only counted are summed up.
         static void Exit()
         {
-            StoredPreferences.Flush();
+            StoredPreferences.Flush(retryFailed: true);
             if (WriteFailures.Summary() is string summary) Log.Alert(summary);
             Log.CloseFile();
             DataFolder.Close();

@@ -52,8 +52,9 @@ internal sealed class WindowHost
         try
         {
             FollowWindowSize(input);
-            if (sample != null) loop.LoadNow(sample);
-            else loop.LoadNow(_options.Scene);
+            // A scene that cannot be loaded is reported and the next one played, as any load during play.
+            if (sample != null) loop.RequestLoad(sample);
+            else loop.RequestLoad(_options.Scene);
             if (_options.Overlay) EngineSettings.DebugOverlay = true;
             int frame = 0;
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
@@ -70,12 +71,8 @@ internal sealed class WindowHost
                 HandleWindowKeys(renderer);
                 pacer.WaitForNextFrame(EngineSettings.TargetFrameRate, input.Poll);
             }
-            if (Faults.Count > 0 && _options.Frames != null) exit = 1;
-        }
-        catch (SceneFileException e)
-        {
-            Console.Error.WriteLine(Printable.EscapeKeepingLines(e.Message));
-            exit = 2;
+            // A scripted run (--frames) tells by its exit code that something went wrong; a player's run does not.
+            if (_options.Frames != null) exit = SceneLoader.Failures > 0 ? 2 : Faults.Count > 0 ? 1 : 0;
         }
         finally
         {

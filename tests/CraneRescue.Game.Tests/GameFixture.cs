@@ -41,6 +41,9 @@ public static class GameFixture
         return host;
     }
 
+    /// <summary>A host over any content folder (a copy a test has changed); nothing is loaded yet.</summary>
+    public static HeadlessHost Over(string contentRoot, string? dataFolder = null) => Host(contentRoot, dataFolder, null);
+
     static HeadlessHost Host(string contentRoot, string? dataFolder, HeadlessOptions? options)
     {
         Log.ToConsole = false;

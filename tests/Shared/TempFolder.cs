@@ -27,6 +27,18 @@ internal sealed class TempFolder : IDisposable
     /// </summary>
     public static string ForRun() => new TempFolder().Path;
 
+    /// <summary>Copies every file under <paramref name="from"/> into this folder, keeping their places (a content folder a test changes).</summary>
+    public TempFolder Fill(string from)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string to = System.IO.Path.Combine(Path, System.IO.Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        return this;
+    }
+
     static string MakeRunRoot()
     {
         string parent = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cranerescue-tests");

@@ -7,7 +7,7 @@ namespace CraneRescue.Engine;
 /// to (a view of the level). Pose objects are usually kept inactive: they draw nothing and only mark the view.
 /// Their world pose can be read whether they are active or not.
 /// </summary>
-public sealed class CameraPose : Component
+public sealed class CameraPose : Component, ILoadChecked
 {
     /// <summary>Vertical field of view in degrees the camera takes at this pose; 0 or less keeps the camera's own.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -34,4 +34,8 @@ public sealed class CameraPose : Component
         draw.DrawLine(p, a, c); draw.DrawLine(p, b, c); draw.DrawLine(p, d, c); draw.DrawLine(p, e, c);
         draw.DrawLine(a, b, c); draw.DrawLine(b, d, c); draw.DrawLine(d, e, c); draw.DrawLine(e, a, c);
     }
+
+    void ILoadChecked.CheckLoaded(LoadChecks checks) =>
+        checks.Require(FieldOfView < Camera.FieldOfViewLimit, nameof(FieldOfView),
+            $"a view's field of view must lie below {Camera.FieldOfViewLimit} degrees (0 or less keeps the camera's own), not {FieldOfView}");
 }

@@ -78,11 +78,22 @@ public static class StoredPreferences
         ThreadPool.UnsafeQueueUserWorkItem(static _ => WriteQueued(), null);
     }
 
-    /// <summary>Hands over what changed and waits until it is written (at exit, and before a reload).</summary>
-    public static void Flush()
+    /// <summary>
+    /// Hands over what changed and waits until it is written. At exit (<paramref name="retryFailed"/>) a write that
+    /// failed last is tried once more: the disk may have room again.
+    /// </summary>
+    public static void Flush(bool retryFailed = false)
     {
-        if (LastWriteFailed && _values != null) _dirty = true; // one more try: the disk may have room again
         EndFrame();
+        Wait();
+        if (!retryFailed || !LastWriteFailed || _values == null) return;
+        _dirty = true;
+        EndFrame();
+        Wait();
+    }
+
+    static void Wait()
+    {
         lock (_writeGate)
             while (_writing) Monitor.Wait(_writeGate);
     }
@@ -90,7 +101,7 @@ public static class StoredPreferences
     /// <summary>Writes what is pending, then forgets what was read so the next access reads the file again (a restart of the game).</summary>
     public static void Reload()
     {
-        Flush();
+        Flush(retryFailed: true);
         _values = null;
         _path = null;
         _dirty = false;

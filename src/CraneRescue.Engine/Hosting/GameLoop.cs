@@ -41,6 +41,7 @@ public sealed class GameLoop
         Layers.Reset();
         Physics.Reset();
         Faults.Reset();
+        SceneLoader.Reset();
         Application.Reset();
         ScreenCapture.Reset();
         SceneFile.ForgetTemplates();
@@ -94,10 +95,15 @@ public sealed class GameLoop
     /// <summary>Loads a scene by its path inside the content folder now; it gets build index -1 unless the build lists it.</summary>
     public Scene LoadNow(string scenePath)
     {
-        int index = -1;
-        for (int i = 0; i < Build.Count && index < 0; i++)
-            if (string.Equals(Build.Scenes[i], scenePath, StringComparison.Ordinal)) index = i;
+        int index = IndexInBuild(scenePath);
         return Enter(index >= 0 ? SceneFile.Load(Build, index) : SceneFile.Load(Build, scenePath));
+    }
+
+    int IndexInBuild(string scenePath)
+    {
+        for (int i = 0; i < Build.Count; i++)
+            if (string.Equals(Build.Scenes[i], scenePath, StringComparison.Ordinal)) return i;
+        return -1;
     }
 
     Scene Enter(LoadedScene loaded)
@@ -126,26 +132,52 @@ public sealed class GameLoop
         Scene.Active = null;
     }
 
-    public void RunFrame(float unscaledDelta)
+    /// <summary>
+    /// Loads the scene asked for. One that cannot be loaded is reported and the next scene of the build that loads
+    /// is entered instead, wrapping round past the end to index 1 (index 0, the first scene, is where a launch
+    /// begins, not where play goes on). When no scene loads, the current one stays.
+    /// </summary>
+    void ApplyPendingLoad()
     {
-        // 1. pending scene load
-        if (_pendingLoad >= 0 || _pendingPath != null)
+        int asked = _pendingLoad;
+        string? path = _pendingPath;
+        _pendingLoad = -1;
+        _pendingPath = null;
+        if (path != null && (asked = IndexInBuild(path)) < 0)
         {
-            int index = _pendingLoad;
-            string? path = _pendingPath;
-            _pendingLoad = -1;
-            _pendingPath = null;
+            // A scene outside the build (a sample) has no next one to go on to.
             try
             {
-                if (path != null) LoadNow(path);
-                else LoadNow(index);
+                LoadNow(path);
+                SceneLoader.Entered(-1, -1);
+            }
+            catch (SceneFileException e) { SceneLoader.Failed(path, e, null); }
+            return;
+        }
+        int index = asked;
+        for (int tries = 1; ; tries++)
+        {
+            try
+            {
+                LoadNow(index);
+                SceneLoader.Entered(asked, index);
+                return;
             }
             catch (SceneFileException e)
             {
-                Faults.Report("scene load", e);
-                throw;
+                int next = index + 1 < Build.Count ? index + 1 : Math.Min(1, Build.Count - 1);
+                bool more = tries < Build.Count && next != asked && next != index;
+                SceneLoader.Failed($"{Build.Scenes[index]} (build index {index})", e, more ? $"{Build.Scenes[next]} (build index {next})" : null);
+                if (!more) return;
+                index = next;
             }
         }
+    }
+
+    public void RunFrame(float unscaledDelta)
+    {
+        // 1. pending scene load
+        if (_pendingLoad >= 0 || _pendingPath != null) ApplyPendingLoad();
         var scene = Scene.Active;
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaledDelta;

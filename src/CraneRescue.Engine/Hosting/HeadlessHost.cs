@@ -154,6 +154,6 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Loop.Stop();
-        StoredPreferences.Flush();
+        StoredPreferences.Flush(retryFailed: true);
     }
 }

@@ -3,8 +3,11 @@ using System.Numerics;
 namespace CraneRescue.Engine;
 
 /// <summary>A perspective or orthographic camera. It looks along its +z and sees +x on its right.</summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, ILoadChecked
 {
+    /// <summary>A field of view must lie strictly between 0 and this many degrees.</summary>
+    public const float FieldOfViewLimit = 180f;
+
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView { get; set; } = 60f;
     /// <summary>Parallel projection: sizes do not shrink with distance (2D views, maps).</summary>
@@ -151,5 +154,18 @@ public sealed class Camera : Component
     {
         var half = HalfExtent;
         return Transform.Position + Vector3.Transform(new Vector3((vx * 2f - 1f) * half.X, (vy * 2f - 1f) * half.Y, 0f), Transform.Rotation);
+    }
+
+    void ILoadChecked.CheckLoaded(LoadChecks checks)
+    {
+        if (Orthographic)
+            checks.Require(OrthographicSize > 0, nameof(OrthographicSize), $"an orthographic camera's size must be above 0, not {OrthographicSize}");
+        else
+        {
+            checks.Require(FieldOfView > 0 && FieldOfView < FieldOfViewLimit, nameof(FieldOfView),
+                $"a camera's field of view must lie between 0 and {FieldOfViewLimit} degrees, not {FieldOfView}");
+            checks.Require(NearClip > 0, nameof(NearClip), $"the near clip distance must be above 0, not {NearClip}");
+        }
+        checks.Require(FarClip > NearClip, nameof(FarClip), $"the far clip distance ({FarClip}) must lie beyond the near one ({NearClip})");
     }
 }

@@ -13,7 +13,7 @@ namespace CraneRescue.Engine;
 /// behind. The visible rope is a light chain of particles, relaxed once per frame between the two ends, which sags
 /// when slack and straightens under load.
 /// </summary>
-public sealed class Rope : Component, IPhysicsStepHook
+public sealed class Rope : Component, IPhysicsStepHook, ILoadChecked
 {
     /// <summary>Where the rope leaves the crane; the rope's own object when unset.</summary>
     public Transform? HangPoint;
@@ -294,5 +294,11 @@ public sealed class Rope : Component, IPhysicsStepHook
             }
         }
         return best;
+    }
+
+    void ILoadChecked.CheckLoaded(LoadChecks checks)
+    {
+        checks.Require(MaxLength > 0, nameof(MaxLength), $"the rope's longest length must be above 0, not {MaxLength}");
+        checks.Require(MinLength <= MaxLength, nameof(MinLength), $"the rope's shortest length ({MinLength}) exceeds its longest ({MaxLength})");
     }
 }

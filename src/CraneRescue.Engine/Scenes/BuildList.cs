@@ -38,6 +38,8 @@ public sealed class BuildList
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new SceneFileException(file, "", "", $"the build list holds one JSON object with \"scenes\", not {(doc.RootElement.ValueKind == JsonValueKind.Array ? "an array" : doc.RootElement.ValueKind.ToString().ToLowerInvariant())}");
             if (!doc.RootElement.TryGetProperty("scenes", out var arr) || arr.ValueKind != JsonValueKind.Array)
                 throw new SceneFileException(file, "", "scenes", "expected an array of scene paths");
             var list = new List<string>();

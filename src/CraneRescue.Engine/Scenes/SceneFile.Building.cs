@@ -28,6 +28,9 @@ public static partial class SceneFile
 
     sealed record Job(object Target, JsonElement Values, Scope Scope, string File, string ObjectPath, string? Skip);
 
+    /// <summary>How deep templates may include templates; a longer chain is refused instead of exhausting the stack.</summary>
+    public const int MaxTemplateDepth = 32;
+
     sealed partial class Builder
     {
         readonly string _contentRoot;
@@ -62,8 +65,8 @@ public static partial class SceneFile
 
         public SceneObject BuildObject(JsonElement e, Scope scope, string file, string? parentPath)
         {
-            if (e.ValueKind != JsonValueKind.Object) throw new SceneFileException(file, parentPath ?? "", "", "an object entry must be a JSON object");
-            string name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";
+            if (e.ValueKind != JsonValueKind.Object) throw new SceneFileException(file, parentPath ?? "", "", $"an object entry must be a JSON object, not {Describe(e)}");
+            string name = OptText(e, "name", file, parentPath ?? "") ?? "";
             SceneObject obj;
             string path;
             if (e.TryGetProperty("template", out var tpl))
@@ -122,12 +125,16 @@ public static partial class SceneFile
 
         public SceneObject BuildTemplateRoot(string relPath, Scope inner, string fromFile, string fromPath = "")
         {
+            if (_templateStack.Count >= MaxTemplateDepth)
+                throw new SceneFileException(fromFile, fromPath, "template", $"templates nest more than {MaxTemplateDepth} deep at '{relPath}'");
             var doc = Template(_contentRoot, relPath, fromFile, fromPath);
             string full = Path.Combine(_contentRoot, relPath);
             if (!_templateStack.Add(full)) throw new SceneFileException(fromFile, fromPath, "template", $"template '{relPath}' includes itself");
             try
             {
                 var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object)
+                    throw new SceneFileException(full, "", "", $"a template holds one JSON object with \"object\", not {Describe(root)}");
                 JsonElement objElement;
                 if (root.TryGetProperty("object", out var single)) objElement = single;
                 else if (root.TryGetProperty("objects", out var arr) && arr.ValueKind == JsonValueKind.Array && arr.GetArrayLength() == 1)
@@ -143,6 +150,7 @@ public static partial class SceneFile
             if (overrides.ValueKind != JsonValueKind.Array) throw new SceneFileException(file, path, "overrides", "expected an array");
             foreach (var o in overrides.EnumerateArray())
             {
+                if (o.ValueKind != JsonValueKind.Object) throw new SceneFileException(file, path, "overrides", $"an override must be a JSON object, not {Describe(o)}");
                 string? targetId = OptString(o, "object", file, path);
                 var target = targetId == null ? instance : inner.Resolve(targetId)
                     ?? throw new SceneFileException(file, path, "overrides", $"the template has no object with id '{targetId}'");
@@ -152,11 +160,9 @@ public static partial class SceneFile
                     if (act.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new SceneFileException(file, targetPath, "active", "expected true or false");
                     target.SetActiveDetached(act.GetBoolean());
                 }
-                if (o.TryGetProperty("position", out var pos)) target.Transform.LocalPosition = ReadVector3(pos, file, targetPath, "position");
-                if (o.TryGetProperty("rotation", out var rot)) target.Transform.LocalRotation = MathUtil.FromEuler(ReadVector3(rot, file, targetPath, "rotation"));
-                if (o.TryGetProperty("scale", out var sc)) target.Transform.LocalScale = ReadVector3(sc, file, targetPath, "scale");
-                if (!o.TryGetProperty("component", out var compName)) continue;
-                var type = ComponentTypes.Find(compName.GetString() ?? "", out var problem)
+                ApplyTransform(o, target, file, targetPath);
+                if (OptText(o, "component", file, targetPath) is not string compName) continue;
+                var type = ComponentTypes.Find(compName, out var problem)
                            ?? throw new SceneFileException(file, targetPath, "component", problem!);
                 var comp = target.First(type) ?? throw new SceneFileException(file, targetPath, "component", $"the object has no {type.Name}");
                 if (!o.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
@@ -189,10 +195,28 @@ public static partial class SceneFile
                 else if (l.ValueKind == JsonValueKind.String && Layers.IndexOf(l.GetString()!) is var idx and >= 0) obj.Layer = idx;
                 else throw new SceneFileException(file, path, "layer", $"unknown layer {l}");
             }
-            if (e.TryGetProperty("tag", out var t)) obj.Tag = t.GetString() ?? "Untagged";
-            if (e.TryGetProperty("position", out var p)) obj.Transform.LocalPosition = ReadVector3(p, file, path, "position");
-            if (e.TryGetProperty("rotation", out var r)) obj.Transform.LocalRotation = MathUtil.FromEuler(ReadVector3(r, file, path, "rotation"));
-            if (e.TryGetProperty("scale", out var s)) obj.Transform.LocalScale = ReadVector3(s, file, path, "scale");
+            if (OptText(e, "tag", file, path) is string tag) obj.Tag = tag;
+            ApplyTransform(e, obj, file, path);
+        }
+
+        // Where a value was set: a check at the end of the load names the file and object that set it.
+        void ApplyTransform(JsonElement e, SceneObject obj, string file, string path)
+        {
+            if (e.TryGetProperty("position", out var p))
+            {
+                obj.Transform.LocalPosition = ReadVector3(p, file, path, "position");
+                _setBy[(obj, "position")] = (file, path);
+            }
+            if (e.TryGetProperty("rotation", out var r))
+            {
+                obj.Transform.LocalRotation = MathUtil.FromEuler(ReadVector3(r, file, path, "rotation"));
+                _setBy[(obj, "rotation")] = (file, path);
+            }
+            if (e.TryGetProperty("scale", out var s))
+            {
+                obj.Transform.LocalScale = ReadVector3(s, file, path, "scale");
+                _setBy[(obj, "scale")] = (file, path);
+            }
         }
 
         void AddComponent(JsonElement c, SceneObject obj, Scope scope, string file, string path)
@@ -209,6 +233,7 @@ public static partial class SceneFile
             }
             obj.AddComponentDetached(comp);
             _jobs.Add(new Job(comp, c, scope, file, path + $" ({type.Name})", "type"));
+            _built.Add((comp, file, path + $" ({type.Name})"));
         }
 
         static void Register(Scope scope, string id, SceneObject obj, string file, string path)
@@ -237,6 +262,7 @@ public static partial class SceneFile
                             ?? throw new SceneFileException(job.File, job.ObjectPath, p.Name, $"{job.Target.GetType().Name} has no editor-set field '{p.Name}'");
                     var ctx = new Ctx(job.Scope, job.File, job.ObjectPath, p.Name);
                     object? value = Convert(p.Value, m.Type, ctx, m.Get(job.Target));
+                    _setBy[(job.Target, p.Name)] = (job.File, job.ObjectPath);
                     try { m.Set(job.Target, value); }
                     catch (Exception ex) when (ex is ArgumentException or TargetInvocationException)
                     {
@@ -245,6 +271,14 @@ public static partial class SceneFile
                 }
             }
             _jobs.Clear();
+        }
+
+        /// <summary>A text property that may be absent or empty; anything but a string is refused.</summary>
+        internal static string? OptText(JsonElement e, string name, string file, string path)
+        {
+            if (!e.TryGetProperty(name, out var v)) return null;
+            if (v.ValueKind != JsonValueKind.String) throw new SceneFileException(file, path, name, $"expected a string, not {Describe(v)}");
+            return v.GetString();
         }
 
         static string? OptString(JsonElement e, string name, string file, string path)

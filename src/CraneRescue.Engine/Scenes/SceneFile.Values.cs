@@ -44,7 +44,7 @@ public static partial class SceneFile
                 if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out long l)) throw ctx.Error("expected a whole number");
                 return l;
             }
-            if (t == typeof(float)) return (float)Number(v, ctx);
+            if (t == typeof(float)) return Single(v, ctx);
             if (t == typeof(double)) return Number(v, ctx);
             if (t.IsEnum)
             {
@@ -118,10 +118,21 @@ public static partial class SceneFile
             throw ctx.Error($"values of type {t.Name} cannot be set from a file");
         }
 
+        // A number too large for its field reads as infinity: refused, like any number that is not finite.
         static double Number(JsonElement v, Ctx ctx)
         {
             if (v.ValueKind != JsonValueKind.Number) throw ctx.Error("expected a number");
-            return v.GetDouble();
+            double d = v.GetDouble();
+            if (!double.IsFinite(d)) throw ctx.Error($"{v.GetRawText()} is not a finite number");
+            return d;
+        }
+
+        static float Single(JsonElement v, Ctx ctx)
+        {
+            if (v.ValueKind != JsonValueKind.Number) throw ctx.Error("expected a number");
+            float f = v.GetSingle();
+            if (!float.IsFinite(f)) throw ctx.Error($"{v.GetRawText()} is not a finite number of single precision (at most about 3.4e38)");
+            return f;
         }
 
         static float[] Floats(JsonElement v, int min, int max, Ctx ctx)
@@ -133,7 +144,7 @@ public static partial class SceneFile
             foreach (var x in v.EnumerateArray())
             {
                 if (x.ValueKind != JsonValueKind.Number) throw ctx.Error("expected numbers in the array");
-                a[i++] = x.GetSingle();
+                a[i++] = Single(x, ctx);
             }
             return a;
         }
@@ -155,9 +166,9 @@ public static partial class SceneFile
                 var c = ctx with { Field = $"{ctx.Field}[{i++}]" };
                 if (e.ValueKind != JsonValueKind.Object) throw c.Error("a listener is {\"object\", \"component\", \"method\", \"argument\"}");
                 var target = e.TryGetProperty("object", out var o) ? Reference(o, c) : throw c.Error("the listener needs an \"object\"");
-                string typeName = e.TryGetProperty("component", out var ct) ? ct.GetString() ?? "" : throw c.Error("the listener needs a \"component\"");
+                string typeName = ListenerText(e, "component", c);
                 var type = ComponentTypes.Find(typeName, out var problem) ?? throw c.Error(problem!);
-                string method = e.TryGetProperty("method", out var mt) ? mt.GetString() ?? "" : throw c.Error("the listener needs a \"method\"");
+                string method = ListenerText(e, "method", c);
                 bool hasArg = e.TryGetProperty("argument", out var arg);
                 var candidates = type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
                     .Where(m => m.Name == method && m.GetParameters().Length == (hasArg ? 1 : 0)).ToList();
@@ -169,6 +180,13 @@ public static partial class SceneFile
                 list.AddPersistent(new EventList.Persistent(target, type, method, argument, mi));
             }
             return list;
+        }
+
+        static string ListenerText(JsonElement listener, string name, Ctx c)
+        {
+            if (!listener.TryGetProperty(name, out var v)) throw c.Error($"the listener needs a \"{name}\"");
+            if (v.ValueKind != JsonValueKind.String) throw c.Error($"the listener's \"{name}\" must be a string, not {Describe(v)}");
+            return v.GetString()!;
         }
 
         static Vector3 ReadVector3(JsonElement v, string file, string path, string field)

@@ -26,8 +26,9 @@ public static partial class SceneFile
         try
         {
             var root = doc.RootElement;
-            string name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String
-                ? n.GetString()! : Path.GetFileNameWithoutExtension(path);
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new SceneFileException(path, "", "", $"a scene file holds one JSON object with \"objects\", not {Describe(root)}");
+            string name = Builder.OptText(root, "name", path, "") ?? Path.GetFileNameWithoutExtension(path);
             var scene = new Scene(name, path, buildIndex) { ContentPath = contentPath };
             var b = new Builder(build.ContentRoot, scene);
             if (root.TryGetProperty("layers", out var layers)) b.ReadLayers(layers, path);
@@ -38,6 +39,7 @@ public static partial class SceneFile
             var scope = new Scope(null);
             foreach (var o in objects.EnumerateArray()) roots.Add(b.BuildObject(o, scope, path, null));
             b.Finish();
+            b.Check();
             return new LoadedScene(scene, roots);
         }
         finally { doc.Dispose(); }
@@ -51,6 +53,7 @@ public static partial class SceneFile
         var b = new Builder(loop.Build.ContentRoot, scene);
         var obj = b.BuildTemplateRoot(templatePath, new Scope(null), $"(instantiate {templatePath})");
         b.Finish();
+        b.Check();
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalRotation = rotation;
         obj.SetScene(scene);
@@ -71,6 +74,17 @@ public static partial class SceneFile
             _templates.Clear();
         }
     }
+
+    /// <summary>What a JSON value is, in words for a message: "an array", "the string \"x\"", "the number 42".</summary>
+    static string Describe(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => $"the number {v.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => $"{v.GetRawText()}",
+        JsonValueKind.Null => "null",
+        _ => "an object",
+    };
 
     static JsonDocument Parse(string path)
     {

@@ -77,6 +77,10 @@ public class SceneProgression : InjectedMono
 
     public override void OnSyncAfterStart()
     {
+        // The stored level could not be loaded and this one was entered instead: it is the level reached now, so a
+        // replay or the next launch comes here rather than failing on the broken one again.
+        if (SceneLoader.LoadedInsteadOf is int broken && broken == CurrentScene && SceneLoader.ActiveBuildIndex >= 1)
+            CurrentScene = SceneLoader.ActiveBuildIndex;
         if (SceneLoader.ActiveBuildIndex >= 1 && !IsReplay) _analytics.LevelStart(TotalFinishedScenes);
     }
 

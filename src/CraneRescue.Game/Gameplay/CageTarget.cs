@@ -8,7 +8,7 @@ namespace CraneRescue.Game.Gameplay;
 /// A landing zone: tests every frame whether the cage hangs within its radius (height ignored) and pulses its
 /// marker red or green accordingly.
 /// </summary>
-public sealed class CageTarget : InjectedMono
+public sealed class CageTarget : InjectedMono, ILoadChecked
 {
     public const float FlickHalfPulse = 0.5f;
     static readonly Color InColor = new(0, 1, 0, 1);
@@ -140,4 +140,7 @@ public sealed class CageTarget : InjectedMono
                 c + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius, Color.Yellow);
         }
     }
+
+    void ILoadChecked.CheckLoaded(LoadChecks checks) =>
+        checks.Require(radius > 0, nameof(radius), $"a landing zone's radius must be above 0 (the cage could never be over it), not {radius}");
 }

@@ -8,7 +8,7 @@ namespace CraneRescue.Game.Gameplay;
 /// Runs one level of the rescue: decides what each press of the red button means, runs the landing, boarding,
 /// failing and finishing sequences, and ends the level with the finish signal.
 /// </summary>
-public sealed class CraneSystem : InjectedMono
+public sealed class CraneSystem : InjectedMono, ILoadChecked
 {
     [EditorSet] E_Crane _crane = null!;
     [In] CageTargetSystem _cageTargets = null!;
@@ -188,4 +188,8 @@ public sealed class CraneSystem : InjectedMono
     }
 
     void NextView(bool showPanel) => _cameraViews.Next(() => _controlPanel.Show(showPanel));
+
+    // Without a person the level could never be won nor lost: the finish would wait for ever.
+    void ILoadChecked.CheckLoaded(LoadChecks checks) =>
+        checks.Require(checks.Count<Rescued>() > 0, "", "a level needs at least one person to rescue (a Rescued component); this one has none, so it could never end");
 }

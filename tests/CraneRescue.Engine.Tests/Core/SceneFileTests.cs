@@ -28,14 +28,40 @@ public sealed class SceneFileTests
     }
 
     [Fact]
-    public void A_bad_scene_asked_for_during_play_reaches_the_host_and_the_old_scene_stays()
+    public void A_bad_scene_asked_for_during_play_is_reported_and_the_next_scene_that_loads_is_entered()
     {
         using var host = Fixture.Host("Core");
-        var before = host.Load("scenes/empty.json");
-        host.Loop.RequestLoad(host.Build.IndexOf("scenes/bad-type.json"));
-        Assert.Throws<SceneFileException>(() => host.Step());
-        Assert.Same(before, Scene.Active);
+        host.Load("scenes/empty.json");
+        int asked = host.Build.IndexOf("scenes/bad-type.json");
+        host.Loop.RequestLoad(asked);
+        host.Step(); // the three broken files after it fail too; the template scene is the next that loads
+
+        Assert.Equal("scenes/with-template.json", host.Build.Scenes[SceneLoader.ActiveBuildIndex]);
+        Assert.Equal(asked, SceneLoader.LoadedInsteadOf);
+        Assert.Equal(4, SceneLoader.Failures);
         Assert.True(Log.Contains(LogLevel.Error, "NoSuchThing"));
+        Assert.DoesNotContain(Log.Recent, l => l.Message.Contains("   at "));
+        Assert.Contains("going on with scenes/bad-field.json", Notices.Get(Notices.Posted - 4));
+        Assert.Equal(0, Faults.Count);
+    }
+
+    [Fact]
+    public void When_no_other_scene_loads_the_current_one_stays()
+    {
+        using var content = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(content.Path, "scenes"));
+        File.WriteAllText(Path.Combine(content.Path, "build.json"), "{ \"scenes\": [\"scenes/first.json\", \"scenes/a.json\", \"scenes/b.json\"] }");
+        File.WriteAllText(Path.Combine(content.Path, "scenes", "first.json"), "{ \"objects\": [] }");
+        File.WriteAllText(Path.Combine(content.Path, "scenes", "a.json"), "{ broken");
+        File.WriteAllText(Path.Combine(content.Path, "scenes", "b.json"), "[]");
+        Log.ToConsole = false;
+        using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = content.Path, DataFolder = TempFolder.ForRun() });
+        var first = host.Load(0);
+        host.Loop.RequestLoad(1);
+        host.Step();
+        Assert.Same(first, Scene.Active);
+        Assert.Equal(2, SceneLoader.Failures); // a, then b; the first scene is no place to go on to
+        Assert.Contains("the current scene stays", Notices.Latest);
     }
 
     [Fact]

@@ -12,8 +12,7 @@ internal sealed class FlowContent : IDisposable
 {
     public FlowContent(int scenesInBuild, string? firstSceneToken = null)
     {
-        Root = _root.Path;
-        Copy(GameFixture.RealContent, Root);
+        Root = _root.Fill(GameFixture.RealContent).Path;
         var scenes = new List<string> { "scenes/first.json" };
         for (int i = 1; i < scenesInBuild; i++)
         {
@@ -82,14 +81,5 @@ internal sealed class FlowContent : IDisposable
     {
         Host?.Dispose();
         _root.Dispose();
-    }
-
-    static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

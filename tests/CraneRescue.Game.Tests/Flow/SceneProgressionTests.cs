@@ -74,6 +74,26 @@ public sealed class SceneProgressionTests
     }
 
     [Fact]
+    public void A_stored_level_that_cannot_be_loaded_is_reported_and_play_goes_on_with_the_next_level_from_then_on()
+    {
+        using var flow = new FlowContent(5);
+        File.WriteAllText(Path.Combine(flow.Root, "scenes", "flow-level-2.json"), "{ \"objects\": [ { \"name\": 5 } ] }");
+        flow.NewHost();
+        StoredPreferences.SetInt(SceneProgression.CurrentSceneKey, 2);
+
+        flow.Launch();
+        Assert.Equal(3, SceneLoader.ActiveBuildIndex);
+        Assert.Equal(1, SceneLoader.Failures);
+        Assert.True(Log.Contains(LogLevel.Error, "flow-level-2.json (build index 2) could not be loaded; going on with scenes/flow-level-3.json"));
+        Assert.Equal(3, Stored(SceneProgression.CurrentSceneKey));
+        Assert.Equal(1, FlowContent.Progression.TotalFinishedScenes);
+
+        flow.Launch(); // the next launch is no longer locked out: it enters level 3 at once
+        Assert.Equal(3, SceneLoader.ActiveBuildIndex);
+        Assert.Equal(0, SceneLoader.Failures);
+    }
+
+    [Fact]
     public void Counters_at_the_32_bit_limit_stay_there_instead_of_wrapping()
     {
         using var flow = new FlowContent(3);
