@@ -124,7 +124,11 @@ public sealed class GameLoop
     }
 
     /// <summary>Ends the run: the running scene unloads (its objects' destruction calls run) and none is active.</summary>
-    public void Stop() => UnloadActive();
+    public void Stop()
+    {
+        UnloadActive();
+        Faults.SummariseRepeats();
+    }
 
     static void UnloadActive()
     {

@@ -5,7 +5,7 @@ using CraneRescue.Game.Framework;
 namespace CraneRescue.Game.Gameplay;
 
 /// <summary>Slides the crane's sliding part along its parent's downward axis by the joystick's vertical value.</summary>
-public sealed class CraneLengthSetter : InjectedMono
+public sealed class CraneLengthSetter : InjectedMono, ILoadChecked
 {
     /// <summary>How far the sliding part may travel from its start.</summary>
     public float maxLength = 8f;
@@ -32,6 +32,9 @@ public sealed class CraneLengthSetter : InjectedMono
         _moved = Math.Clamp(_moved, 0f, maxLength);
         Transform.LocalPosition = _startLocalPosition + new Vector3(0, -1, 0) * _moved;
     }
+
+    void ILoadChecked.CheckLoaded(LoadChecks checks) =>
+        checks.Require(maxLength >= 0, nameof(maxLength), $"the crane's travel along its jib cannot be negative, not {maxLength}");
 
     protected override void OnDrawDebug(DebugDraw draw) =>
         draw.DrawRay(Transform.Position, -Transform.Up * maxLength, Color.Blue);

@@ -71,6 +71,9 @@ public sealed class DamagedContentTests
         { "a rope whose shortest length exceeds its longest", Level01("\"template\": \"templates/crane.json\"\\}",
             "\"template\": \"templates/crane.json\", \"overrides\": [{\"object\": \"trolley\", \"component\": \"Rope\", \"values\": {\"MinLength\": 50}}]}",
             "Crane/Trolley", "MinLength", "shortest length (50) exceeds its longest (40)") },
+        { "a crane whose travel along the jib is negative", Level01("\"template\": \"templates/crane.json\"\\}",
+            "\"template\": \"templates/crane.json\", \"overrides\": [{\"object\": \"trolley\", \"component\": \"CraneLengthSetter\", \"values\": {\"maxLength\": -9}}]}",
+            "Crane/Trolley", "maxLength", "cannot be negative") },
         { "a level with nobody to rescue", new(root => new()
             {
                 [Level] = Edit(Edit(File.ReadAllText(Path.Combine(root, Level)), "^    \\{\"name\": \"Anna\".*\\n", ""),
