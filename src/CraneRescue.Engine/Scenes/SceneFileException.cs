@@ -17,11 +17,12 @@ public sealed class SceneFileException : Exception
     public string Field { get; }
     public string Problem { get; }
 
+    // Names and values come from the file: the message shows their control characters escaped.
     static string Compose(string file, string path, string field, string problem)
     {
-        var where = new List<string> { $"file '{file}'" };
-        if (path.Length > 0) where.Add($"object '{path}'");
-        if (field.Length > 0) where.Add($"field '{field}'");
-        return $"Scene file error in {string.Join(", ", where)}: {problem}";
+        var where = new List<string> { $"file '{Printable.Escape(file)}'" };
+        if (path.Length > 0) where.Add($"object '{Printable.Escape(path)}'");
+        if (field.Length > 0) where.Add($"field '{Printable.Escape(field)}'");
+        return $"Scene file error in {string.Join(", ", where)}: {Printable.Escape(problem)}";
     }
 }

@@ -53,6 +53,7 @@ public sealed class DamagedContentTests
         { "template root is a number", Raw(UsesTemplate, "7", Template, "", "", "not the number 7") },
         { "a name that is no string", Raw("""{ "objects": [ { "name": 5 } ] }""", null, Scene, "", "name", "expected a string") },
         { "a tag that is no string", Raw("""{ "objects": [ { "name": "Box", "tag": 5 } ] }""", null, Scene, "Box", "tag", "expected a string") },
+        { "a name that would clear the terminal", Raw("""{ "objects": [ { "name": "\u001b[2J", "tag": 5 } ] }""", null, Scene, "\u001b[2J", "tag", "expected a string") },
         { "an override's component that is no string",
             Raw("""{ "objects": [ { "name": "T", "template": "templates/damaged.json", "overrides": [ { "component": 5, "values": {} } ] } ] }""",
                 """{ "object": { "name": "Inner" } }""", Scene, "T", "component", "expected a string") },
@@ -102,6 +103,7 @@ public sealed class DamagedContentTests
         Assert.Equal(damage.Field, e.Field);
         Assert.Contains(damage.Problem, e.Problem);
         Assert.Contains(e.File, e.Message);
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c)); // shown escaped wherever it is printed
         Assert.Null(CraneRescue.Engine.Scene.Active);
     }
 }
