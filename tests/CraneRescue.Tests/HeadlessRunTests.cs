@@ -12,26 +12,12 @@ public sealed class HeadlessRunTests
         File.WriteAllText(Path.Combine(content.Path, "scenes", "level02.json"), "{ \"objects\": [ { \"name\": \"Crane\", \"tag\": 7 } ] }");
         string data = TempFolder.ForRun();
         File.WriteAllText(Path.Combine(data, StoredPreferences.FileName), "{ \"CurrentScene\": 2 }");
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var (oldOut, oldError) = (Console.Out, Console.Error);
-        int code;
-        try
-        {
-            Console.SetOut(TextWriter.Synchronized(output));
-            Console.SetError(TextWriter.Synchronized(error));
-            code = GameProgram.Run(new[] { "--headless", "--frames", "30", "--content", content.Path, "--data-dir", data });
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
+        var (code, output, error) = ProgramRuns.Here("--headless", "--frames", "30", "--content", content.Path, "--data-dir", data);
 
         Assert.Equal(2, code);
-        Assert.Contains("scene 'Level 3' (build index 3)", output.ToString());
-        Assert.Contains("level02.json", error.ToString());
-        Assert.Contains("field 'tag'", error.ToString());
-        Assert.DoesNotContain("   at ", error.ToString());
+        Assert.Contains("scene 'Level 3' (build index 3)", output);
+        Assert.Contains("level02.json", error);
+        Assert.Contains("field 'tag'", error);
+        Assert.DoesNotContain("   at ", error);
     }
 }

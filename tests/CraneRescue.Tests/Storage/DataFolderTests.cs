@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CraneRescue.Engine;
 
 namespace CraneRescue.Tests.Storage;
@@ -6,39 +5,6 @@ namespace CraneRescue.Tests.Storage;
 /// <summary>The program on data folders it cannot use, or shares with another running copy.</summary>
 public sealed class DataFolderTests
 {
-    /// <summary>One run of the program in this process; its exit code and what it printed.</summary>
-    static (int Code, string Out, string Error) RunHere(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var (oldOut, oldError) = (Console.Out, Console.Error);
-        try
-        {
-            Console.SetOut(TextWriter.Synchronized(output));
-            Console.SetError(TextWriter.Synchronized(error));
-            return (GameProgram.Run(args), output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
-    }
-
-    /// <summary>The program in a process of its own: another copy of the game.</summary>
-    static (int Code, string Out, string Error) RunCopy(params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CraneRescue.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment.Remove(DataFolder.EnvironmentVariable);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(120_000), "the second copy did not finish");
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
     static int Lines(string text, string part) => text.Split('\n').Count(l => l.Contains(part, StringComparison.Ordinal));
 
     [Theory]
@@ -57,7 +23,7 @@ public sealed class DataFolderTests
         };
         if (what == "a file") File.WriteAllText(folder, "a file");
 
-        var (code, output, error) = RunHere("--headless", "--frames", "30", "--data-dir", folder);
+        var (code, output, error) = ProgramRuns.Here("--headless", "--frames", "30", "--data-dir", folder);
 
         Assert.True(code == 0, error);
         Assert.Contains("scene 'Level 1' (build index 1)", output); // not left on the first scene
@@ -71,7 +37,7 @@ public sealed class DataFolderTests
     [Fact]
     public void An_empty_data_folder_on_the_command_line_is_a_usage_error()
     {
-        var (code, _, error) = RunHere("--headless", "--data-dir", "");
+        var (code, _, error) = ProgramRuns.Here("--headless", "--data-dir", "");
         Assert.Equal(64, code);
         Assert.Contains("--data-dir needs a folder", error);
     }
@@ -87,7 +53,7 @@ public sealed class DataFolderTests
         Assert.True(DataFolder.Open()); // this test is the first copy
         try
         {
-            var (code, output, error) = RunCopy("--headless", "--frames", "30", "--data-dir", folder);
+            var (code, output, error) = ProgramRuns.Copy("--headless", "--frames", "30", "--data-dir", folder);
             Assert.True(code == 0, error);
             Assert.Equal(1, Lines(error, "another copy of the game is running"));
             Assert.Contains("scene 'Level 2' (build index 2)", output); // it plays on with what it read
@@ -97,7 +63,7 @@ public sealed class DataFolderTests
         }
         finally { DataFolder.Close(); }
 
-        var alone = RunCopy("--headless", "--frames", "30", "--data-dir", folder);
+        var alone = ProgramRuns.Copy("--headless", "--frames", "30", "--data-dir", folder);
         Assert.True(alone.Code == 0, alone.Error);
         Assert.DoesNotContain("another copy", alone.Error);
         Assert.Equal("the first copy's log\n", File.ReadAllText(Path.Combine(folder, Log.PreviousFileName)));
