@@ -44,6 +44,7 @@ public sealed class GameLoop
         SceneLoader.Reset();
         Application.Reset();
         ScreenCapture.Reset();
+        Audio.Reset();
         SceneFile.ForgetTemplates();
         AnimationClip.ClearCache();
         AnimatorController.ClearCache();
@@ -250,6 +251,7 @@ public sealed class GameLoop
             catch (Exception e) { Faults.Report("draw", e); }
         }
         scene.Debug.Clear();
+        Audio.Update();
         Routines.RunEndOfFramePhase();
         scene.FlushDestroyed();
 
