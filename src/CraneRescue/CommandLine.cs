@@ -7,6 +7,8 @@ namespace CraneRescue;
 public sealed class CommandLine
 {
     public bool Help { get; private set; }
+    /// <summary>Writes every sound of the game as a WAV file into this folder, with its figures, and exits.</summary>
+    public string? ExportSounds { get; private set; }
     public string? DataDir { get; private set; }
     public int Scene { get; private set; }
     /// <summary>A framework sample to open instead of the build's scenes.</summary>
@@ -44,10 +46,13 @@ public sealed class CommandLine
           --levels K           with --headless --autoplay: play K levels in a row from the first scene
           --content DIR        read scenes from DIR instead of the content folder beside the program
           --shadows Q          in the window: off, hard or soft shadows whatever the game sets
+          --export-sounds DIR  write every sound of the game as a WAV file into DIR, print each one's
+                               length, peak and loudness, and exit (1 when one would clip)
           --overlay            start with the debug overlay (F3) on
 
-        In the window: drag the joystick to steer the crane, press the red button to lower the cage.
-        F11 fullscreen, F12 screenshot into the data folder, F3 debug overlay.
+        In the window: drag the joystick (or hold the arrows or W, A, S, D) to steer the crane, click the red
+        button (or press Space or Enter) to lower the cage; a gamepad's left stick and lower button work too.
+        Esc or P pauses. F11 fullscreen, F12 screenshot into the data folder, F3 debug overlay.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -87,6 +92,10 @@ public sealed class CommandLine
                     break;
                 }
                 case "--overlay": c.Overlay = true; break;
+                case "--export-sounds":
+                    c.ExportSounds = Next();
+                    if (string.IsNullOrWhiteSpace(c.ExportSounds)) throw new ArgumentException("--export-sounds needs a folder, not an empty text.");
+                    break;
                 case "--headless": c.Headless = true; break;
                 case "--frames": c.Frames = NextInt(1); break;
                 case "--screenshot": c.Screenshot = Next(); break;

@@ -4,7 +4,8 @@ namespace CraneRescue;
 
 /// <summary>
 /// Keeps the window's frames to the target rate by waiting after each one, and looks at the input about every
-/// millisecond while it waits, so that a quick click between two frames is still seen as a press and a release.
+/// millisecond while it waits (and feeds the sound device), so that a quick click between two frames is still seen
+/// as a press and a release.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -19,8 +20,8 @@ internal sealed class FramePacer
         return Math.Clamp(dt, 0f, max);
     }
 
-    /// <summary>Waits out the rest of the frame for <paramref name="targetRate"/> frames a second (none for 0 or less), polling input.</summary>
-    public void WaitForNextFrame(int targetRate, Action pollInput)
+    /// <summary>Waits out the rest of the frame for <paramref name="targetRate"/> frames a second (none for 0 or less), calling <paramref name="meanwhile"/> about every millisecond.</summary>
+    public void WaitForNextFrame(int targetRate, Action meanwhile)
     {
         if (targetRate <= 0) return;
         double end = _frameStart + 1.0 / targetRate;
@@ -28,7 +29,7 @@ internal sealed class FramePacer
         {
             Thread.Sleep(1);
             Raylib.PollInputEvents();
-            pollInput();
+            meanwhile();
         }
     }
 }

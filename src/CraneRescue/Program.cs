@@ -21,6 +21,7 @@ namespace CraneRescue
                 Console.WriteLine(CommandLine.Usage);
                 return 0;
             }
+            if (options.ExportSounds != null) return SoundExport.Run(options.ExportSounds);
             if (options.DataDir != null) DataFolder.Use(options.DataDir);
             DataFolder.Open(); // a folder that cannot be used is told once; the game then plays without writing
             Log.OpenFile(DataFolder.Path);

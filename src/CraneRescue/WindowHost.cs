@@ -45,7 +45,13 @@ internal sealed class WindowHost
         var renderer = new FrameRenderer();
         renderer.Scene.ShadowOverride = _options.Shadows;
         loop.Draw = () => renderer.Draw(Scene.Active);
+        Audio.Use(RaylibAudio.TryOpen());
         var pacer = new FramePacer();
+        Action betweenFrames = () =>
+        {
+            input.Poll();
+            Audio.Pump();
+        };
         // The pacer waits for the frame rate itself, so that it can look at the input while it waits.
         Raylib.SetTargetFPS(0);
         int exit = 0;
@@ -69,7 +75,7 @@ internal sealed class WindowHost
                 frame++;
                 if (last) break;
                 HandleWindowKeys(renderer);
-                pacer.WaitForNextFrame(EngineSettings.TargetFrameRate, input.Poll);
+                pacer.WaitForNextFrame(EngineSettings.TargetFrameRate, betweenFrames);
             }
             // A scripted run (--frames) tells by its exit code that something went wrong; a player's run does not.
             if (_options.Frames != null) exit = SceneLoader.Failures > 0 ? 2 : Faults.Count > 0 ? 1 : 0;
@@ -77,6 +83,7 @@ internal sealed class WindowHost
         finally
         {
             loop.Stop();
+            Audio.Use(null);
             renderer.Dispose();
             Raylib.CloseWindow();
         }

@@ -59,7 +59,7 @@ public static class Audio
         _backend!.Play(clip, volume * _effects, pitch);
     }
 
-    /// <summary>Keeps a looping effect at this volume for this frame; a loop not asked for in a frame falls silent.</summary>
+    /// <summary>Keeps a looping effect at this volume for this frame; a loop not asked for in a whole frame falls silent.</summary>
     public static void Loop(SoundClip clip, float volume, float pitch = 1f)
     {
         if (!_loops.TryGetValue(clip, out var state)) _loops[clip] = state = new LoopState();
@@ -99,7 +99,8 @@ public static class Audio
         if (_backend == null) return;
         foreach (var (clip, state) in _loops)
         {
-            bool live = state.Frame >= Time.FrameCount;
+            // Asked for in this frame, or between the last frame and this one.
+            bool live = state.Frame >= Time.FrameCount - 1;
             _backend.Loop(clip, live ? state.Volume * _effects : 0f, state.Pitch);
         }
         if (_musicClip != null) _backend.Loop(_musicClip, _music, 1f);

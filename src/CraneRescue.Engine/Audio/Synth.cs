@@ -104,6 +104,25 @@ public static class Synth
         return buffer;
     }
 
+    /// <summary>
+    /// Levels the buffer to <paramref name="peak"/>, then lowers it further if its average loudness would pass
+    /// <paramref name="maxRmsDecibels"/> (dB of full scale), so that sounds of different character sit together.
+    /// </summary>
+    public static float[] Level(float[] buffer, float peak, float maxRmsDecibels)
+    {
+        Level(buffer, peak);
+        double sum = 0;
+        foreach (float s in buffer) sum += s * s;
+        float rms = (float)Math.Sqrt(sum / buffer.Length);
+        float limit = MathF.Pow(10f, maxRmsDecibels / 20f);
+        if (rms > limit)
+        {
+            float k = limit / rms;
+            for (int i = 0; i < buffer.Length; i++) buffer[i] *= k;
+        }
+        return buffer;
+    }
+
     /// <summary>Soft saturation: keeps sums of pieces under full scale while keeping their character.</summary>
     public static float[] Soften(float[] buffer, float drive = 1.2f)
     {

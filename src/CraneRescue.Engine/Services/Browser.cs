@@ -70,9 +70,24 @@ public static class Browser
         return info;
     }
 
+    /// <summary>What the player is told when no browser opened: that it did not, and where to go instead.</summary>
+    public static string NoBrowserNotice(string address) => $"No web browser could be opened here. The page is at {address}";
+
     static bool StartProcess(ProcessStartInfo info)
     {
-        using var process = Process.Start(info);
-        return process != null;
+        var process = Process.Start(info);
+        if (process == null) return false;
+        // The opener may start and still find no browser; it says so by its exit code, a moment later.
+        string address = info.ArgumentList.Count > 0 ? info.ArgumentList[0] : "";
+        Task.Run(() =>
+        {
+            using (process)
+            {
+                if (!process.WaitForExit(20_000) || process.ExitCode == 0) return;
+                Log.Warning($"Browser: {info.FileName} found no browser for {address} (exit code {process.ExitCode}).");
+                Notices.Post(NoBrowserNotice(address));
+            }
+        });
+        return true;
     }
 }

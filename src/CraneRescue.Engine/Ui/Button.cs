@@ -54,10 +54,20 @@ public sealed class Button : Component
         }
     }
 
+    /// <summary>Raised for every click of any button, before its listeners run (the click sound listens here).</summary>
+    public static event Action<Button>? Clicked;
+
     /// <summary>Runs the click listeners as a release over the button would (for code and keyboard shortcuts).</summary>
     public void Click()
     {
-        if (IsInteractableInHierarchy) OnClick.Invoke();
+        if (IsInteractableInHierarchy) Fire();
+    }
+
+    internal void Fire()
+    {
+        try { Clicked?.Invoke(this); }
+        catch (Exception e) { Faults.Report(this, e); }
+        OnClick.Invoke();
     }
 
     internal void ApplyTint()

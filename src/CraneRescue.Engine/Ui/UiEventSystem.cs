@@ -64,7 +64,7 @@ public sealed class UiEventSystem : IFrameSystem, ISceneService<UiEventSystem>
             {
                 bool over = ButtonAt(pos) == p;
                 Release();
-                if (over) p.OnClick.Invoke();
+                if (over) p.Fire();
             }
             else if (Input.PointerHeld) p.IsPressed = ButtonAt(pos) == p;
             else Release();

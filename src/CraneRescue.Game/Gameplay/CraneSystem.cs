@@ -34,6 +34,12 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
     /// <summary>Raised once, with the first failure, right before the loss signal.</summary>
     public event Action<LevelFailure>? OnFailure;
 
+    /// <summary>Raised when the cage has come down onto a zone (the finish zone too), as its glide ends.</summary>
+    public event Action<CageTarget>? OnLanded;
+
+    /// <summary>Raised when a person has arrived in the cage.</summary>
+    public event Action<Rescued>? OnBoarded;
+
     Cage Cage => _crane.cage;
     CraneRopeHandler Rope => _crane.ropeHandler;
 
@@ -116,6 +122,7 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
         var current = zone.SceneObject.First<CageTargetRescue>();
         Cage.Fix(zone, () =>
         {
+            OnLanded?.Invoke(zone);
             Rope.PullUpLerp(() => ControlsBack(sequence));
             if (current != null) OnCageFixed(current, sequence);
             else
@@ -142,6 +149,7 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
             Cage.UnFreeze();
             Rope.PullUpLerp(null);
             ControlsBack(sequence);
+            OnBoarded?.Invoke(current.rescued);
         });
     }
 
@@ -163,7 +171,11 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
         var zone = _cageTargets.Current!;
         zone.Disable();
         Rope.DropLerp(null);
-        Cage.Fix(zone, Ending);
+        Cage.Fix(zone, () =>
+        {
+            OnLanded?.Invoke(zone);
+            Ending();
+        });
         Cage.Freeze();
     }
 

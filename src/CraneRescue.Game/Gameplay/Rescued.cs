@@ -30,6 +30,9 @@ public sealed class Rescued : InjectedMono
 
     public event Action? OnDeath;
 
+    /// <summary>Raised when the person has walked to his safe point at the end of the level.</summary>
+    public event Action<Rescued>? OnSafe;
+
     /// <summary>True once the person has boarded the cage.</summary>
     public bool InCage { get; private set; }
 
@@ -88,6 +91,7 @@ public sealed class Rescued : InjectedMono
         {
             Transform.SetParent(null, keepWorldPose: true);
             onComplete?.Invoke();
+            OnSafe?.Invoke(this);
             Transform.RotateTo(p.EulerAngles, TurnToPointTime, RotateMode.Fast);
         });
         MoveRotation(target, move);

@@ -78,8 +78,12 @@ public sealed class SettingsHandler : InjectedMono
         UpdateView();
     }
 
-    /// <summary>Opens the privacy policy in the browser (only http and https addresses are opened).</summary>
-    public void OpenPrivacyPolicy() => Browser.OpenAddress(_url);
+    /// <summary>Opens the privacy policy in the browser (only http and https addresses are opened); says where it is on screen when no browser opens.</summary>
+    public void OpenPrivacyPolicy()
+    {
+        // Without an opener the player still learns where the policy is.
+        if (!Browser.OpenAddress(_url)) Notices.Post(Browser.NoBrowserNotice(_url));
+    }
 
     // After the frame's interface events, so the release that pressed the settings button finds the pointer
     // over it and leaves the panel open.

@@ -138,4 +138,23 @@ public sealed class SettingsTests
         }
         finally { Browser.UseSystemStarter(); }
     }
+
+    [Fact]
+    public void Without_an_opener_the_player_is_told_on_screen_where_the_policy_is()
+    {
+        Browser.Starter = _ => throw new System.ComponentModel.Win32Exception("No such file or directory");
+        try
+        {
+            using var host = UiKit.Level(UiKit.TapLevel);
+            host.StartByTap();
+            host.Tap("Settings Button");
+            int before = Notices.Posted;
+            host.Tap("Privacy Button");
+            string url = new Uri(host.Get<SettingsHandler>("UI Logic").Url).AbsoluteUri;
+            Assert.Equal(before + 1, Notices.Posted);
+            Assert.Contains(url, Notices.Latest);
+            Assert.Contains("No web browser", Notices.Latest);
+        }
+        finally { Browser.UseSystemStarter(); }
+    }
 }

@@ -1,6 +1,6 @@
 using CraneRescue.Engine;
 
-namespace CraneRescue.Game.Audio;
+namespace CraneRescue.Game.Sounds;
 
 /// <summary>
 /// Every sound of the game, made in code the first time it is asked for (about a tenth of a second for all of them)
@@ -11,6 +11,10 @@ public static class GameSounds
     public const float EffectPeak = 0.8f;
     public const float LoopPeak = 0.5f;
     public const float MusicPeak = 0.45f;
+    /// <summary>No effect is louder on average than this (dB of full scale), whatever its peak.</summary>
+    public const float EffectRms = -16f;
+    /// <summary>The loops play for long stretches: quieter on average.</summary>
+    public const float LoopRms = -21f;
 
     static SoundClip? _click, _press, _motor, _winch, _landing, _boarding, _cheer, _fire, _electric, _water, _hit, _win, _lose, _music;
 
@@ -49,7 +53,7 @@ public static class GameSounds
         var b = Synth.Buffer(0.06f);
         Synth.Tone(b, 0, 0.05f, 1850, 0.6f, Waveform.Sine, attack: 0.001f, decay: 90f, freqEnd: 1400);
         Synth.Noise(b, 0, 0.02f, 0.25f, tone: 0.9f, attack: 0.0005f, decay: 200f, seed: 2);
-        return new SoundClip("click", Synth.Level(b, EffectPeak * 0.7f));
+        return new SoundClip("click", Synth.Level(b, EffectPeak * 0.7f, EffectRms));
     }
 
     static SoundClip MakePress()
@@ -58,7 +62,7 @@ public static class GameSounds
         Synth.Tone(b, 0, 0.16f, 180, 0.8f, Waveform.Sine, attack: 0.002f, decay: 30f, freqEnd: 90);
         Synth.Noise(b, 0, 0.05f, 0.4f, tone: 0.6f, toneEnd: 0.2f, attack: 0.001f, decay: 60f, seed: 3);
         Synth.Tone(b, 0.005f, 0.04f, 2400, 0.15f, attack: 0.001f, decay: 120f);
-        return new SoundClip("press", Synth.Level(b, EffectPeak));
+        return new SoundClip("press", Synth.Level(b, EffectPeak, EffectRms));
     }
 
     static SoundClip MakeMotor()
@@ -70,7 +74,7 @@ public static class GameSounds
         Synth.Tone(b, -1, 3f, 110, 0.25f, Waveform.Square, attack: 0);
         Synth.Tone(b, -1, 3f, 165, 0.12f, Waveform.Sine, attack: 0, vibratoHz: 6, vibratoDepth: 0.01f);
         Synth.Noise(b, -1, 3f, 0.12f, tone: 0.25f, attack: 0, seed: 4);
-        return new SoundClip("motor", Synth.Level(Synth.Crossfade(Synth.Soften(b), overlap), LoopPeak), loops: true);
+        return new SoundClip("motor", Synth.Level(Synth.Crossfade(Synth.Soften(b), overlap), LoopPeak, LoopRms), loops: true);
     }
 
     static SoundClip MakeWinch()
@@ -81,7 +85,7 @@ public static class GameSounds
         Synth.Tone(b, -1, 2f, 480, 0.1f, Waveform.Sine, attack: 0);
         // The ratchet: little ticks, ten a second.
         for (int i = 0; i < 6; i++) Synth.Noise(b, i * 0.1f, 0.03f, 0.5f, tone: 0.8f, attack: 0.0005f, decay: 150f, seed: 10 + i);
-        return new SoundClip("winch", Synth.Level(Synth.Crossfade(b, overlap), LoopPeak), loops: true);
+        return new SoundClip("winch", Synth.Level(Synth.Crossfade(b, overlap), LoopPeak, LoopRms), loops: true);
     }
 
     static SoundClip MakeLanding()
@@ -92,7 +96,7 @@ public static class GameSounds
         // The cage's bars rattle.
         Synth.Tone(b, 0.02f, 0.2f, 1320, 0.08f, Waveform.Triangle, attack: 0.001f, decay: 25f);
         Synth.Tone(b, 0.05f, 0.2f, 1760, 0.06f, Waveform.Triangle, attack: 0.001f, decay: 25f);
-        return new SoundClip("landing", Synth.Level(b, EffectPeak));
+        return new SoundClip("landing", Synth.Level(b, EffectPeak, EffectRms));
     }
 
     static SoundClip MakeBoarding()
@@ -102,7 +106,7 @@ public static class GameSounds
         Synth.Tone(b, 0, 0.35f, N(27), 0.12f, Waveform.Sine, attack: 0.004f, decay: 9f);
         Synth.Tone(b, 0.12f, 0.45f, N(19), 0.5f, Waveform.Sine, attack: 0.004f, decay: 6f); // E6
         Synth.Tone(b, 0.12f, 0.45f, N(31), 0.12f, Waveform.Sine, attack: 0.004f, decay: 8f);
-        return new SoundClip("boarding", Synth.Level(b, EffectPeak * 0.8f));
+        return new SoundClip("boarding", Synth.Level(b, EffectPeak * 0.8f, EffectRms));
     }
 
     static SoundClip MakeCheer()
@@ -116,7 +120,7 @@ public static class GameSounds
             Synth.Tone(b, 0.02f * v, 1.1f, f, 0.14f, Waveform.Saw, attack: 0.06f, decay: 2.5f, freqEnd: f * 1.25f, vibratoHz: 5 + v, vibratoDepth: 0.03f);
         }
         Synth.Tone(b, 0.25f, 0.5f, 1900, 0.18f, Waveform.Sine, attack: 0.03f, decay: 3f, freqEnd: 2600, vibratoHz: 9, vibratoDepth: 0.01f);
-        return new SoundClip("cheer", Synth.Level(Synth.Soften(b), EffectPeak * 0.9f));
+        return new SoundClip("cheer", Synth.Level(Synth.Soften(b), EffectPeak * 0.9f, EffectRms));
     }
 
     static SoundClip MakeFire()
@@ -126,7 +130,7 @@ public static class GameSounds
         var random = new Random(8);
         for (int i = 0; i < 14; i++)
             Synth.Noise(b, (float)random.NextDouble() * 0.7f, 0.02f, 0.6f, tone: 0.9f, attack: 0.0005f, decay: 180f, seed: 20 + i);
-        return new SoundClip("fire-hit", Synth.Level(b, EffectPeak));
+        return new SoundClip("fire-hit", Synth.Level(b, EffectPeak, EffectRms));
     }
 
     static SoundClip MakeElectric()
@@ -137,7 +141,7 @@ public static class GameSounds
         var random = new Random(9);
         for (int i = 0; i < 18; i++)
             Synth.Noise(b, (float)random.NextDouble() * 0.55f, 0.012f, 0.7f, tone: 1f, attack: 0.0003f, decay: 300f, seed: 40 + i);
-        return new SoundClip("electric-hit", Synth.Level(Synth.Soften(b), EffectPeak));
+        return new SoundClip("electric-hit", Synth.Level(Synth.Soften(b), EffectPeak, EffectRms));
     }
 
     static SoundClip MakeWater()
@@ -150,7 +154,7 @@ public static class GameSounds
             float f = 400 + (float)random.NextDouble() * 500;
             Synth.Tone(b, 0.15f + i * 0.08f, 0.06f, f, 0.25f, Waveform.Sine, attack: 0.002f, decay: 40f, freqEnd: f * 1.8f); // bubbles
         }
-        return new SoundClip("water-hit", Synth.Level(b, EffectPeak));
+        return new SoundClip("water-hit", Synth.Level(b, EffectPeak, EffectRms));
     }
 
     static SoundClip MakeHit()
@@ -158,7 +162,7 @@ public static class GameSounds
         var b = Synth.Buffer(0.5f);
         Synth.Tone(b, 0, 0.4f, 80, 0.9f, Waveform.Sine, attack: 0.001f, decay: 12f, freqEnd: 40);
         Synth.Noise(b, 0, 0.3f, 0.7f, tone: 0.5f, toneEnd: 0.1f, attack: 0.001f, decay: 18f, seed: 13);
-        return new SoundClip("hit", Synth.Level(b, EffectPeak));
+        return new SoundClip("hit", Synth.Level(b, EffectPeak, EffectRms));
     }
 
     static SoundClip MakeWin()
@@ -174,7 +178,7 @@ public static class GameSounds
         }
         // A bright chord under the last note.
         foreach (int n in new[] { -9, -5, -2 }) Synth.Tone(b, 0.33f, 1.4f, N(n), 0.12f, Waveform.Saw, attack: 0.02f, decay: 2.5f);
-        return new SoundClip("win-sting", Synth.Level(Synth.Soften(b), EffectPeak));
+        return new SoundClip("win-sting", Synth.Level(Synth.Soften(b), EffectPeak, EffectRms));
     }
 
     static SoundClip MakeLose()
@@ -184,7 +188,7 @@ public static class GameSounds
         for (int i = 0; i < notes.Length; i++)
             Synth.Tone(b, i * 0.3f, 0.32f, N(notes[i]), 0.4f, Waveform.Square, attack: 0.01f, decay: 2f, vibratoHz: 5, vibratoDepth: 0.01f);
         Synth.Tone(b, 0.9f, 0.65f, N(-2), 0.45f, Waveform.Square, attack: 0.01f, decay: 1.5f, freqEnd: N(-4), vibratoHz: 6, vibratoDepth: 0.025f);
-        return new SoundClip("lose-sting", Synth.Level(Synth.Soften(b, 1f), EffectPeak * 0.85f));
+        return new SoundClip("lose-sting", Synth.Level(Synth.Soften(b, 1f), EffectPeak * 0.85f, EffectRms));
     }
 
     static SoundClip MakeMusic()
