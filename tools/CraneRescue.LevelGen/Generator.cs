@@ -14,6 +14,7 @@ public static class Generator
         yield return (ZoneTemplates.SafePath, ZoneTemplates.WriteSafeArea());
         foreach (var f in EarlyHazards.Write()) yield return f;
         foreach (var f in LaterHazards.Write()) yield return f;
+        foreach (var f in MotionProps.Write()) yield return f;
         yield return (Level01.Path, Level01.Write());
         yield return (Level02.Path, Level02.Write());
         yield return (Level03.Path, Level03.Write());

@@ -40,6 +40,8 @@ public static class Level01
                 Crate("Crate1", (2.6, 0, 2.4), yaw: 20), Crate("Crate2", (3.4, 0, 2.1), size: 0.6, yaw: -10),
                 ConeMarker("Cone1", (-2.0, 0, 2.5)), ConeMarker("Cone2", (-2.6, 0, 3.2)),
                 Rock("Rock1", (-6.0, 0, 6.0), 0.8), Rock("Rock2", (6.5, 0, 12.5), 1.1),
+                // The village fair's wheel turns behind the houses, out of the crane's reach.
+                FromTemplate("FerrisWheel", "wheel", MotionProps.FerrisWheelPath).With("position", new V3(0.0, 0, 19.0).Rounded()),
             ]),
             LevelUi(tutorial: true),
         ]);

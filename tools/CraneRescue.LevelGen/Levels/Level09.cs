@@ -99,6 +99,10 @@ public static class Level09
             Hazard("lava2", "Molten Metal 2", LaterHazards.LavaPitPath, lava2, 145),
         };
         objects.AddRange(Finish(finish, SafeYaw));
+        // A searchlight at the yard's edge follows the cage through the dusk.
+        var light = FromTemplate("Searchlight", "searchlight", MotionProps.SearchlightPath).With("position", new V3(-18.0, 0, -2.0).Rounded());
+        light["overrides"] = L(new JObj { ["object"] = "head", ["component"] = nameof(CraneRescue.Game.Util.LookAtTarget), ["values"] = new JObj { ["target"] = "crane/cage" } });
+        scenery.Add(light);
         objects.AddRange([Obj("Scenery", children: scenery), LevelUi()]);
         return Files.Scene("Level 9", LayerNames, Theme.Dusk.Environment, objects);
     }

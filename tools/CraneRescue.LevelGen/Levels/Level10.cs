@@ -95,7 +95,8 @@ public static class Level10
             Hazard("lava2", "Lava Pit 2", LaterHazards.LavaPitPath, lava2, 126),
         };
         objects.AddRange(Finish(finish, SafeYaw));
-        objects.AddRange([Obj("Scenery", children: scenery), LevelUi()]);
+        // The last level's win plays out in slow motion for a moment.
+        objects.AddRange([Obj("Scenery", children: scenery), MotionProps.SlowMotion(1.2), LevelUi()]);
         return Files.Scene("Level 10", LayerNames, Theme.Volcano.Environment, objects);
     }
 
