@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraneRescue.Engine;
+using CraneRescue.Testing;
 using CraneRescue.Game.Samples;
 using CraneRescue.Game.Tests.Ui;
 using CraneRescue.Game.Util;
@@ -141,5 +142,12 @@ public sealed class PropsSampleTests : IDisposable
         Assert.Equal(SampleScenes.PathOf("props"), after.ContentPath);
         Assert.Equal(-1, after.BuildIndex);
         Assert.Equal(0, Faults.Count);
+    }
+
+    [Fact]
+    public void A_frame_of_orbits_headings_states_tints_and_the_bent_world_allocates_nothing()
+    {
+        // Rounds of 30 frames: the light changes state at most once in 78 frames, and a change starts a routine.
+        Assert.Equal(0, Allocations.InSteadyUse(() => _host.Step(), repeat: 30, warmUp: 200, rounds: 3));
     }
 }
