@@ -22,6 +22,16 @@ internal static class BenchFolder
         return host;
     }
 
+    /// <summary>A host over the game's real content with a new temporary data folder; nothing is loaded yet.</summary>
+    public static HeadlessHost CreateRealHost(out string folder)
+    {
+        Log.ToConsole = false;
+        CraneRescue.Game.GameAssembly.Register();
+        folder = Path.Combine(Path.GetTempPath(), "cranerescue-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return new HeadlessHost(new HeadlessOptions { DataFolder = folder });
+    }
+
     public static void Remove(HeadlessHost host, string folder)
     {
         host.Dispose();

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using CraneRescue.Engine;
-using CraneRescue.Game;
 using CraneRescue.Game.Samples;
 using CraneRescue.Game.Util;
 
@@ -20,11 +19,7 @@ public class ToolboxSampleFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        GameAssembly.Register();
-        _data = Path.Combine(Path.GetTempPath(), "cranerescue-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        _host = new HeadlessHost(new HeadlessOptions { DataFolder = _data });
+        _host = BenchFolder.CreateRealHost(out _data);
         _host.Load(SampleScenes.PathOf("props"));
         _host.Step(120);
     }
@@ -32,9 +27,7 @@ public class ToolboxSampleFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        try { Directory.Delete(_data, recursive: true); }
-        catch (IOException) { }
+        BenchFolder.Remove(_host, _data);
     }
 
     [Benchmark(Description = "Props sample frame: motion props and state machine running")]
@@ -65,11 +58,7 @@ public class ToolboxPoolBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        GameAssembly.Register();
-        _data = Path.Combine(Path.GetTempPath(), "cranerescue-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        _host = new HeadlessHost(new HeadlessOptions { DataFolder = _data });
+        _host = BenchFolder.CreateRealHost(out _data);
         _host.Load(SampleScenes.PathOf("pool"));
         _host.Step();
         _template = _host.Scene!.FindObject("Crate")!.First<PoolObjectMono>()!;
@@ -88,9 +77,7 @@ public class ToolboxPoolBench
     {
         Pool<Token>.ForceClearAll();
         Pool<PoolObjectMono>.ForceClearAll();
-        _host.Dispose();
-        try { Directory.Delete(_data, recursive: true); }
-        catch (IOException) { }
+        BenchFolder.Remove(_host, _data);
     }
 
     [Benchmark(Baseline = true, Description = "new plain object")]

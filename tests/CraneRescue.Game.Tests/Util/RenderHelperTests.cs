@@ -138,4 +138,18 @@ public sealed class RenderHelperTests
         Assert.True(v.IfMagnitude(5f));
         Assert.False(v.IfMagnitude(4.99f));
     }
+
+    [Fact]
+    public void Clearing_the_preferences_deletes_every_key_and_only_when_asked()
+    {
+        using var host = Stage.Open();
+        StoredPreferences.SetInt("PlayerMoney", 40);
+        StoredPreferences.SetInt("CurrentScene", 3);
+        var clear = Stage.Object("Debug").AddComponent<ClearPlayerPrefsSystem>();
+        host.Step(5);
+        Assert.Equal(40, StoredPreferences.GetInt("PlayerMoney"));
+        clear.ClearPlayerPrefs();
+        Assert.False(StoredPreferences.HasKey("PlayerMoney"));
+        Assert.Equal(1, StoredPreferences.GetInt("CurrentScene", 1));
+    }
 }

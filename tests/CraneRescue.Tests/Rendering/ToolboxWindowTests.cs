@@ -32,6 +32,10 @@ public class ToolboxWindowTests
             Assert.True(Near(Pixel(0, -4), 255, 208, 0), $"flat middle {Pixel(0, -4)}");
             Assert.True(Near(Pixel(-3, -4), 48, 48, 48), $"where the flat strip would be {Pixel(-3, -4)}");
             Assert.True(Near(Pixel(-3, -5.2f), 255, 208, 0), $"bent end {Pixel(-3, -5.2f)}");
+            // The other shader bends along its direction by the squared distance across it: 0.1 x 3^2 = 0.9 at x -3.
+            Assert.True(Near(Pixel(0, -2.8f), 0, 224, 255), $"second strip at its centre {Pixel(0, -2.8f)}");
+            Assert.True(Near(Pixel(-3, -2.8f), 48, 48, 48), $"where the second strip would be flat {Pixel(-3, -2.8f)}");
+            Assert.True(Near(Pixel(-3, -3.7f), 0, 224, 255), $"second strip bent {Pixel(-3, -3.7f)}");
 
             // The depth view: the near box darker than the far wall.
             var view = DepthTexturePass.ViewRect(W, H);
