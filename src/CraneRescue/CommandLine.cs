@@ -15,6 +15,8 @@ public sealed class CommandLine
     public string? Sample { get; private set; }
     /// <summary>Starts with the debug overlay (F3) on.</summary>
     public bool Overlay { get; private set; }
+    /// <summary>Keys tapped at given frames in the window (--keys).</summary>
+    internal ScriptedTap[] Keys { get; private set; } = Array.Empty<ScriptedTap>();
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
@@ -49,6 +51,8 @@ public sealed class CommandLine
           --export-sounds DIR  write every sound of the game as a WAV file into DIR, print each one's
                                length, peak and loudness, and exit (1 when one would clip)
           --overlay            start with the debug overlay (F3) on
+          --keys LIST          in the window: tap keys or click at frames, for example Escape@30,360x700@45
+                               (a click at 360, 700 window pixels from the top-left)
 
         In the window: drag the joystick (or hold the arrows or W, A, S, D) to steer the crane, click the red
         button (or press Space or Enter) to lower the cage; a gamepad's left stick and lower button work too.
@@ -92,6 +96,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--overlay": c.Overlay = true; break;
+                case "--keys": c.Keys = KeyScript.Parse(Next()); break;
                 case "--export-sounds":
                     c.ExportSounds = Next();
                     if (string.IsNullOrWhiteSpace(c.ExportSounds)) throw new ArgumentException("--export-sounds needs a folder, not an empty text.");

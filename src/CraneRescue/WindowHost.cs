@@ -40,7 +40,9 @@ internal sealed class WindowHost
         var input = new RaylibInput();
         // With --autoplay the computer plays the level with its own pointer, then hands the pointer back.
         var autoplay = _options.Autoplay ? new CraneRescue.Game.Gameplay.Autoplay.AutoplayInputSource(input) : null;
-        var loop = new GameLoop(build, autoplay != null ? autoplay : input);
+        IInputSource source = autoplay != null ? autoplay : input;
+        if (_options.Keys.Length > 0) source = new KeyScript(source, _options.Keys);
+        var loop = new GameLoop(build, source);
         using var signals = new QuitSignals();
         var renderer = new FrameRenderer();
         renderer.Scene.ShadowOverride = _options.Shadows;

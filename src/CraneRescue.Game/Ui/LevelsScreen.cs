@@ -19,6 +19,8 @@ public sealed class LevelsScreen : InjectedMono
     /// <summary>Where the copies go (a grid is laid out by their positions).</summary>
     [EditorSet] Transform _grid = null!;
     [EditorSet] TextLabel? _emptyText = null;
+    /// <summary>Shown only in a replay: goes back to the level the game continues with.</summary>
+    [EditorSet] SceneObject? _continueButton = null;
     /// <summary>Columns of the grid and the distance between button centres, in canvas units.</summary>
     [EditorSet] int _columns = 5;
     [EditorSet] float _spacing = 170f;
@@ -46,6 +48,7 @@ public sealed class LevelsScreen : InjectedMono
             _emptyText.Text = NoneYet;
             _emptyText.SceneObject.SetActive(finished == 0);
         }
+        _continueButton?.SetActive(_sceneProgression.IsReplay);
         _view.SetActive(true);
     }
 
