@@ -8,8 +8,7 @@ namespace CraneRescue.Game.Tests.Gameplay;
 /// <summary>The ring below the cage, checked at every frame of real levels played by the autoplay.</summary>
 public sealed class LandingMarkerTests
 {
-    static LandingMarker MarkerOf(Level level) =>
-        level.Cage.SceneObject.First<LandingMarker>() ?? level.Cage.SceneObject.AddComponent<LandingMarker>();
+    static LandingMarker MarkerOf(Level level) => level.Cage.SceneObject.First<LandingMarker>()!;
 
     static float Across(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 

@@ -25,6 +25,14 @@ public sealed class LoseReasonTests
 
     static CraneSystem Flow => Scene.Active!.FirstActive<CraneSystem>()!;
 
+    /// <summary>The lose panel's line, once the panel shows.</summary>
+    static string PanelSays(Level level)
+    {
+        var reason = Scene.Active!.FindObject("Reason")!;
+        Assert.True(level.Host.RunUntil(() => reason.ActiveInHierarchy, 60 * 4), "the lose panel never showed");
+        return reason.First<TextLabel>()!.Text;
+    }
+
     [Fact]
     public void Lowering_away_from_every_zone_with_people_aboard()
     {
@@ -36,7 +44,7 @@ public sealed class LoseReasonTests
         Assert.True(level.Host.RunUntil(() => level.Signals.Count > 0, 120));
         Assert.Equal(LevelFailureKind.DroppedAway, Flow.Failure!.Kind);
         Assert.Same(Flow.Failure, announced);
-        Assert.Equal("Lowered away from the landing zone with people aboard", Flow.Failure.Describe());
+        Assert.Equal("Lowered away from the landing zone with people aboard", PanelSays(level));
     }
 
     [Fact]
@@ -50,7 +58,7 @@ public sealed class LoseReasonTests
         Assert.True(level.Host.RunUntil(() => level.Signals.Count > 0, 60));
         Assert.False(level.Signals[0].Signal.IsWin);
         Assert.Equal(new LevelFailure(LevelFailureKind.CageHit, Hazard: line), Flow.Failure);
-        Assert.Equal("The cage touched the power line", Flow.Failure!.Describe());
+        Assert.Equal("The cage touched the power line", PanelSays(level));
     }
 
     [Fact]
@@ -63,7 +71,7 @@ public sealed class LoseReasonTests
         Assert.Equal(LevelFailureKind.PersonDied, failure.Kind);
         Assert.Equal("Eva", failure.Person);
         Assert.Same(level.Person("Eva").DeathCause, failure.Hazard);
-        Assert.StartsWith("Eva ", failure.Describe());
+        Assert.Equal("Eva was hit by the falling load", PanelSays(level));
 
         level.Person("Finn").Death();
         level.Host.Step();

@@ -35,14 +35,7 @@ public sealed class SoundTests
         else Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f, "a one-shot starts and ends in silence");
     }
 
-    static LevelSounds SoundsOf(Level level) =>
-        Scene.Active!.FirstActive<LevelSounds>() ?? AddSounds();
-
-    static LevelSounds AddSounds()
-    {
-        // Added after the start pass, it gets its start hooks at once.
-        return Scene.Active!.FindObject("UI Logic")!.AddComponent<LevelSounds>();
-    }
+    static LevelSounds SoundsOf(Level level) => Scene.Active!.FirstActive<LevelSounds>()!;
 
     [Fact]
     public void A_level_won_by_the_autoplay_is_heard_in_order_with_the_motor_while_the_crane_moves()
@@ -77,7 +70,7 @@ public sealed class SoundTests
     {
         using var level = new Level("scenes/level03.json");
         SoundsOf(level);
-        var pause = Scene.Active!.FirstActive<PauseMenu>() ?? Scene.Active!.FindObject("UI Logic")!.AddComponent<PauseMenu>();
+        var pause = Scene.Active!.FirstActive<PauseMenu>()!;
         level.Host.HoldKey(CraneRescue.Engine.Key.Right);
         level.Host.Step(5);
         Assert.True(CraneRescue.Engine.Audio.LoopVolume(GameSounds.Motor) > 0);

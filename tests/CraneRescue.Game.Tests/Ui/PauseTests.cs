@@ -9,8 +9,7 @@ namespace CraneRescue.Game.Tests.Ui;
 /// <summary>The pause of a level: game time stands still behind the pause panel, and comes back as it was.</summary>
 public sealed class PauseTests
 {
-    static PauseMenu PauseOf(Level level) =>
-        Scene.Active!.FirstActive<PauseMenu>() ?? Scene.Active!.FindObject("UI Logic")!.AddComponent<PauseMenu>();
+    static PauseMenu PauseOf(Level level) => Scene.Active!.FirstActive<PauseMenu>()!;
 
     [Theory]
     [InlineData(Key.Escape)]
@@ -26,6 +25,7 @@ public sealed class PauseTests
         level.Host.Step(30); // the crane turns and the cage swings
         level.Host.TapKeyWithinFrame(key);
         Assert.True(pause.IsPaused);
+        Assert.True(pause.View!.ActiveSelf);
         double elapsed = Time.SceneElapsed;
         float yaw = turn.EulerAngles.Y;
         var cage = level.Cage.Transform.Position;

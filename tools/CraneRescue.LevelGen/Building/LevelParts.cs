@@ -237,7 +237,7 @@ public static class LevelParts
         [
             Obj("SeaBed", (0, deep, cz), comps: Solid(L(0, -0.5, 0), L(size, 1, depth)),
                 children: [Box("Bed", (0, -0.5, 0), (size, 1, depth), "#1B4F80")]),
-            Obj("Water", (0, -0.25, cz), comps: EarlyHazards.DeathVolume(L(0, (deep + 0.25) / 2 - 0.1, 0), L(size, -deep - 0.1, depth)),
+            Obj("Water", (0, -0.25, cz), comps: EarlyHazards.DeathVolume(L(0, (deep + 0.25) / 2 - 0.1, 0), L(size, -deep - 0.1, depth), HazardKind.Water, "the sea"),
                 children: [Box("Surface", (0, 0, 0), (size, 0.04, depth), color + "D8", mode: "Fade", shadows: false)]),
         ]);
     }

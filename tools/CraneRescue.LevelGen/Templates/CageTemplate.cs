@@ -71,7 +71,12 @@ public static class CageTemplate
         var seats = Comp<CageSeats>();
         seats["radius"] = 0.42;
         seats["shuffleTime"] = 0.4;
-        var root = Obj("Cage", comps: [cage, body, box, seats], children: kids, id: "cage", layer: "Cage");
+        // The ring below the cage that tells whether a press would land, and the cage's patch of shade right under it.
+        var marker = Comp<LandingMarker>();
+        var shade = Comp<DropShadow>();
+        shade["size"] = 2.1;
+        shade["strength"] = 0.5;
+        var root = Obj("Cage", comps: [cage, body, box, seats, marker, shade], children: kids, id: "cage", layer: "Cage");
         return Files.Template("The rescue cage: pivot at the middle of its floor, the open door on +z, the rope's hook at y 2.5. " +
             "People walk to RescuePoint and ride there.", root);
     }

@@ -35,14 +35,23 @@ public static class EarlyHazards
         Obj(name, pos, null, (2 * radius, height, 2 * radius),
             [Renderer("Cone", color, unlit: true, shadows: false), Flicker((0.1, 0.25, 0.1), 2.2 + phase, phase)]);
 
-    /// <summary>A death volume: a trigger box with its centre and size.</summary>
-    internal static JObj[] DeathVolume(object[] center, object[] size)
+    /// <summary>A death volume: a trigger box with its centre and size, and what the player is told it is.</summary>
+    internal static JObj[] DeathVolume(object[] center, object[] size, HazardKind kind, string noun)
     {
         var box = Comp<BoxCollider>();
         box["IsTrigger"] = true;
         box["Center"] = center;
         box["Size"] = size;
-        return [Comp<DeathTrigger>(), box];
+        return [Comp<DeathTrigger>(), box, Named(kind, noun)];
+    }
+
+    /// <summary>The hazard as the lose panel names it ("the power line") and as its hit sounds and flashes.</summary>
+    internal static JObj Named(HazardKind kind, string noun)
+    {
+        var hazard = Comp<Hazard>();
+        hazard["kind"] = kind.ToString();
+        hazard["noun"] = noun;
+        return hazard;
     }
 
     // a burning house: tall enough that a cage on its shortest rope cannot pass over it
@@ -87,7 +96,7 @@ public static class EarlyHazards
             smoke.Add(Sphere($"Smoke{i}", (x, H + 4.6 + i * 0.7, z), 1.3 + i * 0.3, "#5A5A60AA", mode: "Fade", shadows: false));
         }
         double top = H + 0.3 + 3.8;
-        var burning = Obj("BurningHouse", comps: DeathVolume(L(0, top / 2, 0), L(3.4, top, 3.4)), children: house.Concat(flames).Concat(smoke).Concat(
+        var burning = Obj("BurningHouse", comps: DeathVolume(L(0, top / 2, 0), L(3.4, top, 3.4), HazardKind.Fire, "the burning house"), children: house.Concat(flames).Concat(smoke).Concat(
         [
             Box("Sign", (-2.1, 0.8, -1.8), (0.9, 0.9, 0.05), "#FFD23F", rot: (0, 0, 45)),
             Box("SignMark", (-2.1, 0.85, -1.83), (0.1, 0.4, 0.02), "#1E1E24"),
@@ -135,14 +144,14 @@ public static class EarlyHazards
                               [Renderer("Sphere", "#DFFBFF", unlit: true, shadows: false), Flicker((0.8, 0.8, 0.8), speed, phase)]));
             }
         }
-        var power = Obj("PowerLine", comps: DeathVolume(L(0, 6.2, 0), L(3.6, 2.2, Length)),
+        var power = Obj("PowerLine", comps: DeathVolume(L(0, 6.2, 0), L(3.6, 2.2, Length), HazardKind.Electric, "the power line"),
                         children: new[] { Pylon("PylonA", -Length / 2), Pylon("PylonB", Length / 2) }.Concat(wires), id: "power");
         return Files.Template("A sparking power line between two pylons along the local z axis, " + Decimals.Text(Length) + " m long; its wires (5.1 to 7.3 m up) " +
             "are a death volume for the cage.", power);
     }
 
     /// <summary>A trap's falling load: a kinematic body that the trap's Active() drops, killing the person it lands on.</summary>
-    internal static JObj Load(string id, double y, object[] size, int mass, IEnumerable<JObj> kids, object[]? center = null)
+    internal static JObj Load(string id, double y, object[] size, int mass, IEnumerable<JObj> kids, string noun, object[]? center = null)
     {
         var body = Comp<RigidBody>();
         body["Mass"] = mass;
@@ -151,7 +160,7 @@ public static class EarlyHazards
         var box = Comp<BoxCollider>();
         if (center != null) box["Center"] = center;
         box["Size"] = size;
-        return Obj("Load", (0, y, 0), comps: [body, box, Comp<ActiveRigidbodyTrap>(), Comp<RescuedDeathTrigger>()], children: kids, id: id);
+        return Obj("Load", (0, y, 0), comps: [body, box, Comp<ActiveRigidbodyTrap>(), Comp<RescuedDeathTrigger>(), Named(HazardKind.Falling, noun)], children: kids, id: id);
     }
 
     // a falling trap: a scaffold with a heavy load hanging over the spot below its pivot
@@ -180,7 +189,7 @@ public static class EarlyHazards
         block.Add(Box("Top", (0, 0.42, 0), (1.0, 0.05, 1.0), "#6B737D"));
         (double X, double Z)[] chains = [(-0.45, -0.45), (0.45, -0.45), (0.45, 0.45), (-0.45, 0.45)];
         for (int i = 0; i < chains.Length; i++) block.Add(Beam($"Chain{i}", (chains[i].X, 0.45, chains[i].Z), (0, S - LoadY, 0), 0.04, "#3A3F47"));
-        var trap = Obj("FallingTrap", children: scaffold.Append(Load("load", LoadY, L(1.2, 0.8, 1.2), 300, block)), id: "trap");
+        var trap = Obj("FallingTrap", children: scaffold.Append(Load("load", LoadY, L(1.2, 0.8, 1.2), 300, block, "the falling load")), id: "trap");
         return Files.Template("A scaffold with a heavy striped load hanging 2.75 m over the spot under its pivot (its bottom 2.35 m up). The load ('load') is an " +
             "ActiveRigidbodyTrap: an action list that calls its Active() drops it, and it kills the person it lands on.", trap);
     }

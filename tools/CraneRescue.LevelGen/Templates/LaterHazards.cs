@@ -137,7 +137,7 @@ public static class LaterHazards
         }
         kids.Add(WarningSign("SignA", (-0.45, 1.5, -FenceL / 4), yaw: -90));
         kids.Add(WarningSign("SignB", (0.45, 1.5, FenceL / 4), yaw: 90));
-        var root = Obj("ElectricFence", comps: EarlyHazards.DeathVolume(L(0, (FenceH + 0.4) / 2, 0), L(1.0, FenceH + 0.4, FenceL + 0.4)),
+        var root = Obj("ElectricFence", comps: EarlyHazards.DeathVolume(L(0, (FenceH + 0.4) / 2, 0), L(1.0, FenceH + 0.4, FenceL + 0.4), HazardKind.Electric, "the electric fence"),
                        children: kids, id: "fence");
         return Files.Template($"A high-voltage fence {Decimals.Text(FenceL)} m long along the local z axis and {Decimals.Text(FenceH)} m high: live wires, sparks and a " +
             "glowing field between three posts. The whole fence is a death volume for the cage; line several up for a " +
@@ -183,7 +183,8 @@ public static class LaterHazards
             ]));
         var rotor = Obj("Rotor", (0, HubY, -0.45), children: blades, id: "rotor");
         double top = HubY + Blade + 0.3;
-        var comps = EarlyHazards.DeathVolume(L(0, (HubY - Blade - 0.3 + top) / 2, -0.3), L(2 * Blade + 0.8, top - (HubY - Blade - 0.3), 1.4)).ToList();
+        var comps = EarlyHazards.DeathVolume(L(0, (HubY - Blade - 0.3 + top) / 2, -0.3), L(2 * Blade + 0.8, top - (HubY - Blade - 0.3), 1.4),
+            HazardKind.Blades, "the turbine's blades").ToList();
         var animator = Comp<Animator>();
         animator["States"] = new[] { new JObj { ["Name"] = "Spin", ["Clip"] = BladeSpinClip } };
         comps.Add(animator);
@@ -246,7 +247,7 @@ public static class LaterHazards
         }
         kids.AddRange(Smoke(random, "Smoke", (0, 7.2, 0), 2, 1.2, "#3A2E2EAA")); // stays under the jib
         kids.Add(WarningSign("Sign", (PitR + 0.9, 1.2, -PitR + 0.2), yaw: 150, mark: "!"));
-        var root = Obj("LavaPit", comps: EarlyHazards.DeathVolume(L(0, 3.6, 0), L(2 * PitR + 0.4, 8.0, 2 * PitR + 0.4)), children: kids, id: "lava");
+        var root = Obj("LavaPit", comps: EarlyHazards.DeathVolume(L(0, 3.6, 0), L(2 * PitR + 0.4, 8.0, 2 * PitR + 0.4), HazardKind.Lava, "the lava"), children: kids, id: "lava");
         return Files.Template($"A pit of glowing lava {Decimals.Text(2 * PitR)} m across whose fountains reach 7 m: a death volume for the cage from the " +
             "ground up to the height it swings at.", root);
     }
@@ -273,7 +274,7 @@ public static class LaterHazards
                 Glow(random, "Light", (0, 0.55, 0), (0.15, 0.15, 0.15), "#FF3B30", L(0.6, 0.6, 0.6), 1.2),
             ]));
         kids.Add(WarningSign("Sign", (Pool / 2 + 0.6, 1.2, 0), yaw: 90, mark: "!"));
-        var root = Obj("WaterPool", comps: EarlyHazards.DeathVolume(L(0, -0.2, 0), L(Pool, 0.8, Pool)), children: kids, id: "water");
+        var root = Obj("WaterPool", comps: EarlyHazards.DeathVolume(L(0, -0.2, 0), L(Pool, 0.8, Pool), HazardKind.Water, "the deep water"), children: kids, id: "water");
         return Files.Template($"A pool of deep, swirling water {Decimals.Text(Pool)} m square with warning buoys: a cage lowered into it is lost.", root);
     }
 
@@ -312,7 +313,7 @@ public static class LaterHazards
             kids.Add(Glow(random, $"Ember{i}", (ex, ey, z), (0.15, 0.15, 0.15), "#FFE08A", L(0.8, 0.8, 0.8), 4));
         }
         kids.Add(Obj("Scorch", (0, 0.02, 0), null, (3.2, 1, RowL + 1.5), [Renderer("Disc", "#2B221C")]));
-        var root = Obj("BurningTrees", comps: EarlyHazards.DeathVolume(L(0, 3.9, 0), L(2.4, 7.8, RowL + 0.4)), children: kids, id: "trees");
+        var root = Obj("BurningTrees", comps: EarlyHazards.DeathVolume(L(0, 3.9, 0), L(2.4, 7.8, RowL + 0.4), HazardKind.Fire, "the forest fire"), children: kids, id: "trees");
         return Files.Template($"Three burning pines in a row {Decimals.Text(RowL)} m long along the local z axis, flames up to 7.5 m: a death volume for the " +
             "cage.", root);
     }
@@ -347,7 +348,7 @@ public static class LaterHazards
         c.Add(Box("Doors", (1.21, 0, 0), (0.02, 1.0, 1.05), "#9E1A14"));
         (double X, double Z)[] chains = [(-1.0, -0.45), (1.0, -0.45), (1.0, 0.45), (-1.0, 0.45)];
         for (int i = 0; i < chains.Length; i++) c.Add(Beam($"Chain{i}", (chains[i].X, 0.55, chains[i].Z), (0, 3.45 - LoadY, 0), 0.04, "#3A3F47"));
-        var load = EarlyHazards.Load("load", LoadY, L(2.4, 1.1, 1.15), 400, c, L(0, 0, 0));
+        var load = EarlyHazards.Load("load", LoadY, L(2.4, 1.1, 1.15), 400, c, "a falling container", L(0, 0, 0));
         var root = Obj("ContainerTrap", children: kids.Append(load), id: "trap");
         return Files.Template("A gantry with a heavy container hanging 2.9 m over the spot under its pivot (its bottom 2.35 m up), the gantry " +
             "open along the local z axis (put the landing zone on that side). The container ('load') is an " +
@@ -420,7 +421,7 @@ public static class LaterHazards
                       "bottom 2.35 m up). The boulder ('load') is an ActiveRigidbodyTrap: an action list that calls its Active() " +
                       "drops it, and it kills the person it lands on. The pillar stands on local +x.";
         }
-        var load = EarlyHazards.Load("load", loadY, size, mass, body, center);
+        var load = EarlyHazards.Load("load", loadY, size, mass, body, kind switch { "ice" => "a falling icicle", "lava" => "a falling boulder", _ => "falling rocks" }, center);
         var root = Obj("LedgeTrap", children: kids.Append(load), id: "trap");
         return Files.Template(comment, root);
     }

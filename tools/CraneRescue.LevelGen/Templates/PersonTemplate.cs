@@ -110,7 +110,12 @@ public static class PersonTemplate
         ragdoll["_animator"] = "person";
         var animator = Comp<Animator>();
         animator["Controller"] = "animators/person.json";
-        var root = Obj("Person", comps: [rescued, ragdoll, Capsule(0.28, 1.8, 0.9), animator], children: [body], id: "person", layer: "Rescued");
+        // A patch of shade at the feet stands the person on the ground.
+        var shade = Comp<DropShadow>();
+        shade["size"] = 0.8;
+        shade["strength"] = 0.5;
+        shade["fadeHeight"] = 3;
+        var root = Obj("Person", comps: [rescued, ragdoll, Capsule(0.28, 1.8, 0.9), animator, shade], children: [body], id: "person", layer: "Rescued");
         return Files.Template("A stranded person: feet at the pivot, facing +z. Body/Torso/Head and the limbs are the animated joints and " +
             "carry the ragdoll's bodies; override the colours through the ids shirt, armLSleeve, armRSleeve, pelvis, " +
             "legLTrouser, legRTrouser, hair, and the skin ids face, nose, neck, armLSkin, armRSkin, armLHand, armRHand.", root);
