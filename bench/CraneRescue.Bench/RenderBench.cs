@@ -137,7 +137,7 @@ public class RenderListBench
     {
         _list.Build(_renderers, _viewProjection, _camera.Transform.Position, _camera.Transform.Forward);
         var sun = _host.Scene!.FirstActive<DirectionalLight>();
-        return _fit.Fit(sun?.Direction ?? -MathUtil.Up, _camera, 720f / 1280f, SceneRenderer.ShadowDistance, SceneRenderer.SoftShadowMapSize, _list);
+        return _fit.Fit(sun?.Direction ?? -MathUtil.Up, _camera, 720f / 1280f, SceneRenderer.ShadowDistance, SceneRenderer.DefaultShadowMapSize, _list);
     }
 }
 

@@ -64,7 +64,7 @@ internal sealed unsafe class DepthTexturePass : IDisposable
             ref readonly var item = ref list[i];
             if (item.Queue > DrawList.LastOpaqueQueue || !renderer.Meshes.Has(item.Mesh)) continue;
             _bend.Apply(item.Material);
-            Raylib.DrawMesh(renderer.Meshes[item.Mesh], _material, RenderFrame.ToLibrary(item.Model));
+            Raylib.DrawMesh(renderer.Meshes.Get(item.Mesh, item.Lod), _material, RenderFrame.ToLibrary(item.Model));
             renderer.Stats.DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();

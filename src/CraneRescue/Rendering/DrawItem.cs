@@ -14,4 +14,8 @@ internal struct DrawItem
     /// <summary>Depth of the bounds' centre along the camera's forward.</summary>
     public float Depth;
     public int Queue;
+    /// <summary>World radius of a round mesh's cross-section (0 for meshes without levels of detail).</summary>
+    public float RoundRadius;
+    /// <summary>Level of detail for the camera (<see cref="MeshLod"/>).</summary>
+    public int Lod;
 }

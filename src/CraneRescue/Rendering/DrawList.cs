@@ -36,7 +36,12 @@ internal sealed class DrawList
     public bool HasReceivers { get; private set; }
 
     /// <param name="viewProjection">world to clip, engine layout (row vectors)</param>
-    public void Build(List<MeshRenderer> renderers, in Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 cameraForward)
+    /// <param name="pixelScale">pixels a metre covers one metre in front of the camera (half the target's height over
+    /// the tangent of half the field of view); 0 draws every round mesh at its finest level</param>
+    /// <param name="lodTolerance">pixels a round outline may stray from the true circle</param>
+    /// <param name="orthographic">the view does not shrink with distance: <paramref name="pixelScale"/> is pixels per metre</param>
+    public void Build(List<MeshRenderer> renderers, in Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 cameraForward,
+        float pixelScale = 0f, float lodTolerance = 0.5f, bool orthographic = false)
     {
         _frustum = Frustum.FromViewProjection(viewProjection);
         int n = renderers.Count;
@@ -69,6 +74,8 @@ internal sealed class DrawList
             PrimitiveBounds.Transform(lmin, lmax, item.Model, out item.WorldMin, out item.WorldMax);
             item.Queue = Math.Clamp(mat.EffectiveQueue, 0, 0xFFFF);
             item.Depth = Vector3.Dot((item.WorldMin + item.WorldMax) * 0.5f - cameraPosition, cameraForward);
+            item.RoundRadius = MeshLod.IsRound(r.Mesh) ? MeshLod.RoundRadius(r.Mesh, item.Model) : 0f;
+            item.Lod = LodFor(item, cameraPosition, pixelScale, lodTolerance, orthographic);
 
             if (r.CastShadows && !blended) _casters[_casterCount++] = index;
             if (!_frustum.Intersects(item.WorldMin, item.WorldMax))
@@ -90,6 +97,17 @@ internal sealed class DrawList
         HasReceivers = receivers;
         ReceiverMin = receivers ? rmin : Vector3.Zero;
         ReceiverMax = receivers ? rmax : Vector3.Zero;
+    }
+
+    /// <summary>The camera's level for an item: its radius in pixels at the distance of its nearest bound.</summary>
+    static int LodFor(in DrawItem item, Vector3 eye, float pixelScale, float tolerance, bool orthographic)
+    {
+        if (item.RoundRadius <= 0) return 0;
+        if (pixelScale <= 0) return MeshLod.Levels - 1;
+        if (orthographic) return MeshLod.Pick(item.RoundRadius * pixelScale, tolerance);
+        var outside = Vector3.Max(Vector3.Max(item.WorldMin - eye, eye - item.WorldMax), Vector3.Zero);
+        float distance = MathF.Max(outside.Length(), 0.05f);
+        return MeshLod.Pick(item.RoundRadius * pixelScale / distance, tolerance);
     }
 
     internal static ulong SortKey(int queue, float depth)

@@ -6,21 +6,27 @@ namespace CraneRescue.Rendering;
 /// <summary>The engine's primitive meshes, generated in the engine's frame with the sizes documented on <see cref="PrimitiveMesh"/>.</summary>
 internal static class MeshFactory
 {
-    public const int RoundSegments = 40;
+    /// <summary>The finest level of a primitive, as a close look shows it.</summary>
+    public static MeshData Create(PrimitiveMesh kind) => Create(kind, MeshLod.LevelCount(kind) - 1);
 
-    public static MeshData Create(PrimitiveMesh kind) => kind switch
+    /// <summary>A primitive at one level of detail (<see cref="MeshLod"/>); meshes without levels ignore it.</summary>
+    public static MeshData Create(PrimitiveMesh kind, int level)
     {
-        PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Sphere => Sphere(0.5f, 20, RoundSegments),
-        PrimitiveMesh.Cylinder => Cylinder(0.5f, 2f, RoundSegments),
-        PrimitiveMesh.Capsule => Capsule(0.5f, 2f, RoundSegments, 10),
-        PrimitiveMesh.Plane => Grid(10f, 10),
-        PrimitiveMesh.Quad => Quad(),
-        PrimitiveMesh.Cone => Cone(0.5f, 1f, RoundSegments),
-        PrimitiveMesh.Disc => Annulus(0f, 0.5f, 48),
-        PrimitiveMesh.Ring => Annulus(0.4f, 0.5f, 64),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No mesh for this primitive."),
-    };
+        int n = MeshLod.IsRound(kind) ? MeshLod.Segments(level) : 0;
+        return kind switch
+        {
+            PrimitiveMesh.Box => Box(),
+            PrimitiveMesh.Sphere => Sphere(0.5f, Math.Max(3, n / 2), n),
+            PrimitiveMesh.Cylinder => Cylinder(0.5f, 2f, n),
+            PrimitiveMesh.Capsule => Capsule(0.5f, 2f, n, Math.Max(2, n / 4)),
+            PrimitiveMesh.Plane => Grid(10f, 10),
+            PrimitiveMesh.Quad => Quad(),
+            PrimitiveMesh.Cone => Cone(0.5f, 1f, n),
+            PrimitiveMesh.Disc => Annulus(0f, 0.5f, n),
+            PrimitiveMesh.Ring => Annulus(0.4f, 0.5f, n),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No mesh for this primitive."),
+        };
+    }
 
     public static MeshData Box()
     {

@@ -3,33 +3,41 @@ using Raylib_cs;
 
 namespace CraneRescue.Rendering;
 
-/// <summary>The primitive meshes on the GPU, made once per window.</summary>
+/// <summary>The primitive meshes on the GPU, every level of detail, made once per window.</summary>
 internal sealed class MeshLibrary : IDisposable
 {
-    readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
-    readonly bool[] _loaded = new bool[Enum.GetValues<PrimitiveMesh>().Length];
+    readonly Mesh[][] _meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length][];
 
     public MeshLibrary()
     {
         foreach (var kind in Enum.GetValues<PrimitiveMesh>())
         {
             if (kind == PrimitiveMesh.None) continue;
-            _meshes[(int)kind] = GpuMeshes.Upload(MeshFactory.Create(kind));
-            _loaded[(int)kind] = true;
+            var levels = new Mesh[MeshLod.LevelCount(kind)];
+            for (int i = 0; i < levels.Length; i++) levels[i] = GpuMeshes.Upload(MeshFactory.Create(kind, i));
+            _meshes[(int)kind] = levels;
         }
     }
 
-    public ref readonly Mesh this[PrimitiveMesh kind] => ref _meshes[(int)kind];
+    /// <summary>The mesh at a level of detail; a level past the last gives the last.</summary>
+    public ref readonly Mesh Get(PrimitiveMesh kind, int level)
+    {
+        var levels = _meshes[(int)kind];
+        return ref levels[Math.Min(level, levels.Length - 1)];
+    }
 
-    public bool Has(PrimitiveMesh kind) => (uint)kind < (uint)_loaded.Length && _loaded[(int)kind];
+    /// <summary>The finest level of a mesh.</summary>
+    public ref readonly Mesh this[PrimitiveMesh kind] => ref Get(kind, int.MaxValue);
+
+    public bool Has(PrimitiveMesh kind) => (uint)kind < (uint)_meshes.Length && _meshes[(int)kind] != null;
 
     public void Dispose()
     {
         for (int i = 0; i < _meshes.Length; i++)
         {
-            if (!_loaded[i]) continue;
-            Raylib.UnloadMesh(_meshes[i]);
-            _loaded[i] = false;
+            if (_meshes[i] == null) continue;
+            foreach (var m in _meshes[i]) Raylib.UnloadMesh(m);
+            _meshes[i] = null!;
         }
     }
 }

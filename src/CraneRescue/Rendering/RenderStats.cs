@@ -12,6 +12,8 @@ internal struct RenderStats
     public int DrawCalls;
     public int Triangles;
     public int ShadowCasters;
+    /// <summary>Triangles drawn into the shadow map (included in <see cref="Triangles"/>).</summary>
+    public int ShadowTriangles;
     public int Culled;
     public bool ShadowsDrawn;
 }

@@ -8,12 +8,13 @@ using RMaterial = Raylib_cs.Material;
 namespace CraneRescue.Rendering;
 
 /// <summary>
-/// Draws the 3D scene of the active camera: the sky, the sun's shadow map, every mesh renderer in queue order with
-/// its material's blend factors, depth writes and alpha test, then the debug lines when the overlay is on.
+/// Draws the 3D scene of the active camera: the sun's shadow map, every mesh renderer in queue order with its
+/// material's blend factors, depth writes and alpha test, the sky behind what was drawn, then the debug lines when
+/// the overlay is on. Round meshes are drawn at the level of detail their size on the target asks for.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int SoftShadowMapSize = 2048;
+    public const int DefaultShadowMapSize = 2048;
     /// <summary>Metres in front of the camera that shadows reach.</summary>
     public const float ShadowDistance = 70f;
     // How the scene's light values become shader values: direct sun and sky fill, chosen for soft, bright scenes.
@@ -22,19 +23,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshLibrary _meshes = new();
     readonly DrawList _list = new();
     readonly ShadowFit _fit = new();
-    readonly ShadowMap? _shadowMap;
-    readonly Shader _lit, _depth, _sky;
+    ShadowMap? _shadowMap;
+    readonly bool _shadowsAvailable;
+    readonly LitShaders _lit;
+    readonly Shader _depth, _sky;
     RMaterial _litMaterial, _depthMaterial;
-    readonly LitLocations _loc;
-    readonly RoundMeshBend _bend;
     readonly int _skyViewport, _skyForward, _skyRight, _skyUp, _skyTop, _skyHorizon, _skySun;
     readonly Camera3D _placeholderCamera = new() { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = MathUtil.Up, FovY = 60, Projection = CameraProjection.Perspective };
     int _blendSrc = -1, _blendDst = -1;
     bool _depthWrite = true;
+    FrameLight _frameLight;
+    int _frame;
+    LitFeatures _frameShadows;
+    LitVariant? _current;
 
     public RenderStats Stats;
     /// <summary>Overrides the engine's shadow quality when set (command line, benchmarks).</summary>
     public ShadowQuality? ShadowOverride { get; set; }
+    /// <summary>Pixels a round outline may stray from the true circle; larger draws fewer triangles.</summary>
+    public float LodTolerance { get; set; } = 0.5f;
+    /// <summary>Shadow-map texels a round caster's outline may stray; shadow edges are filtered, so this can be coarse.</summary>
+    public float ShadowLodTolerance { get; set; } = 1f;
     /// <summary>Extra 3D drawing after the opaque surfaces (the rope), with the scene's matrices and lit shader set.</summary>
     public Action<SceneRenderer, Scene>? AfterOpaque { get; set; }
     /// <summary>Extra 3D drawing after every surface (the sprites), with the scene's matrices set.</summary>
@@ -47,41 +56,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The primitive meshes on the GPU.</summary>
     public MeshLibrary Meshes => _meshes;
 
-    struct LitLocations
+    /// <summary>The per-frame values every lit variant needs, kept so a variant first used late in the frame gets them too.</summary>
+    struct FrameLight
     {
-        public int BaseColor, Surface, Emission, LightDir, LightColor, Sky, Ground, CameraPos, FogColor, FogRange,
-            ShadowParams, ShadowBias, LightVP, NormalOffset;
+        public Vector3 LightDir, LightColor, Sky, Ground, CameraPos, FogColor;
+        public Vector2 FogRange;
+        public Vector4 ShadowParams;
+        public float ShadowBias, NormalOffset;
+        public Matrix4x4 LightVP;
     }
 
     public SceneRenderer()
     {
         bool shadows = GlExtras.Load();
-        string litFragment = shadows ? Shaders.LitFragment.Replace("#version 330\n", "#version 330\n#define SHADOWS\n") : Shaders.LitFragment;
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, litFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.PositionVertex, Shaders.DepthFragment);
-        _sky = Raylib.LoadShaderFromMemory(Shaders.PositionVertex, Shaders.SkyFragment);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
-        _loc = new LitLocations
-        {
-            BaseColor = Raylib.GetShaderLocation(_lit, "baseColor"),
-            Surface = Raylib.GetShaderLocation(_lit, "surface"),
-            Emission = Raylib.GetShaderLocation(_lit, "emission"),
-            LightDir = Raylib.GetShaderLocation(_lit, "lightDir"),
-            LightColor = Raylib.GetShaderLocation(_lit, "lightColor"),
-            Sky = Raylib.GetShaderLocation(_lit, "skyAmbient"),
-            Ground = Raylib.GetShaderLocation(_lit, "groundAmbient"),
-            CameraPos = Raylib.GetShaderLocation(_lit, "cameraPos"),
-            FogColor = Raylib.GetShaderLocation(_lit, "fogColor"),
-            FogRange = Raylib.GetShaderLocation(_lit, "fogRange"),
-            ShadowParams = Raylib.GetShaderLocation(_lit, "shadowParams"),
-            ShadowBias = Raylib.GetShaderLocation(_lit, "shadowBias"),
-            LightVP = Raylib.GetShaderLocation(_lit, "lightVP"),
-            NormalOffset = Raylib.GetShaderLocation(_lit, "shadowNormalOffset"),
-        };
-        _bend = new RoundMeshBend(_lit);
         _skyViewport = Raylib.GetShaderLocation(_sky, "viewport");
         _skyForward = Raylib.GetShaderLocation(_sky, "camForward");
         _skyRight = Raylib.GetShaderLocation(_sky, "camRight");
@@ -90,37 +82,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
         _skySun = Raylib.GetShaderLocation(_sky, "sunDir");
 
-        if (shadows)
-        {
-            var map = new ShadowMap(SoftShadowMapSize, filtered: true);
-            if (map.Ok)
-            {
-                _shadowMap = map;
-                // The shadow map rides in a spare material slot, so the library binds it with every draw.
-                _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = map.DepthTexture;
-                _lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(_lit, "shadowMap");
-            }
-            else
-            {
-                map.Dispose();
-                Log.Warning("The shadow framebuffer was refused by the graphics driver; drawing without shadows.");
-            }
-        }
+        if (shadows) shadows = MakeShadowMap(DefaultShadowMapSize);
         else Log.Warning("Depth-compare textures are not available from the graphics library; drawing without shadows.");
+        _shadowsAvailable = shadows;
+        _lit = new LitShaders(shadows);
+        // The variants nearly every level draws with, so that a level's first frames do not wait for them.
+        _lit.Get(LitFeatures.None);
+        if (shadows) _lit.Get(LitFeatures.Shadows | LitFeatures.SoftShadows);
+    }
+
+    bool MakeShadowMap(int size)
+    {
+        var map = new ShadowMap(size, filtered: true);
+        if (!map.Ok)
+        {
+            map.Dispose();
+            Log.Warning("The shadow framebuffer was refused by the graphics driver; drawing without shadows.");
+            return false;
+        }
+        _shadowMap?.Dispose();
+        _shadowMap = map;
+        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = map.DepthTexture;
+        return true;
     }
 
     /// <summary>Whether this renderer can draw shadows at all on this machine.</summary>
     public bool ShadowsSupported => _shadowMap != null;
+
+    /// <summary>Texels along a side of the shadow map; changing it makes a new map before the next frame.</summary>
+    public int ShadowMapSize
+    {
+        get => _shadowMap?.Size ?? 0;
+        set
+        {
+            if (_shadowMap == null || value == _shadowMap.Size || value < 64) return;
+            MakeShadowMap(value); // a refused size keeps the map there was
+        }
+    }
 
     public ShadowQuality EffectiveShadows => ShadowOverride ?? EngineSettings.Shadows;
 
     /// <summary>The camera list of the last frame (for the overlay and tests).</summary>
     public DrawList List => _list;
 
-    /// <summary>Draws the scene through its main camera into the current target (inside BeginDrawing).</summary>
+    /// <summary>Lit shader variants compiled so far.</summary>
+    public int ShaderVariants => _lit.Compiled;
+
+    /// <summary>Draws the scene through its main camera into the current target of this size (inside BeginDrawing or a texture mode).</summary>
     public void Draw(Scene scene, int width, int height)
     {
         Stats = default;
+        _frame++;
         var cam = Camera.Main;
         var env = scene.Environment;
         if (cam == null)
@@ -136,7 +148,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FrameProjection = proj;
         var camPos = cam.Transform.Position;
         var camFwd = cam.Transform.Forward;
-        _list.Build(scene.Service<RenderLists>().Renderers, viewProj, camPos, camFwd);
+        float pixelScale = height * 0.5f / (cam.Orthographic ? MathF.Max(cam.OrthographicSize, 1e-6f) : MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f));
+        _list.Build(scene.Service<RenderLists>().Renderers, viewProj, camPos, camFwd, pixelScale, LodTolerance, cam.Orthographic);
         Stats.Culled = _list.Culled;
 
         var light = scene.FirstActive<DirectionalLight>();
@@ -155,15 +168,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Stats.ShadowsDrawn = shadows;
         CameraPasses?.Invoke(this, cam);
+        _frameShadows = !shadows ? LitFeatures.None
+            : quality == ShadowQuality.All ? LitFeatures.Shadows | LitFeatures.SoftShadows : LitFeatures.Shadows;
 
-        if (cam.Background.A > 0) Raylib.ClearBackground(RenderFrame.ToLibrary(cam.Background));
-        else
-        {
-            Raylib.ClearBackground(RenderFrame.ToLibrary(env.SkyColor));
-            DrawSky(cam, aspect, width, height, env, -lightDir);
-        }
-
-        SetFrameUniforms(scene, light, lightDir, camPos, shadows, quality);
+        bool sky = cam.Background.A <= 0;
+        Raylib.ClearBackground(RenderFrame.ToLibrary(sky ? env.SkyColor : cam.Background));
+        PrepareFrameLight(scene, light, lightDir, camPos, shadows);
+        _current = null;
         Raylib.BeginMode3D(_placeholderCamera);
         Rlgl.SetMatrixProjection(RenderFrame.ToLibrary(proj));
         Rlgl.SetMatrixModelView(RenderFrame.ToLibrary(view));
@@ -175,16 +186,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _list.Count; i++)
         {
             ref readonly var item = ref _list[i];
-            if (item.Queue > DrawList.LastOpaqueQueue) DrawAfterOpaque(scene);
+            if (item.Queue > DrawList.LastOpaqueQueue) DrawAfterOpaque(scene, cam, aspect, width, height, sky, -lightDir);
             DrawItem(item);
         }
-        DrawAfterOpaque(scene);
+        DrawAfterOpaque(scene, cam, aspect, width, height, sky, -lightDir);
         ResetState();
         if (AfterSurfaces != null)
         {
             AfterSurfaces(this, scene);
             _blendSrc = _blendDst = -1;
             _depthWrite = false;
+            _current = null;
             ResetState();
         }
         if (EngineSettings.DebugOverlay) DrawDebugLines(scene);
@@ -194,10 +206,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     bool _afterOpaqueDone;
 
-    void DrawAfterOpaque(Scene scene)
+    /// <summary>Once the opaque surfaces are down: the sky where nothing was drawn, then the extra drawers.</summary>
+    void DrawAfterOpaque(Scene scene, Camera cam, float aspect, int width, int height, bool sky, Vector3 sunDir)
     {
         if (_afterOpaqueDone) return;
         _afterOpaqueDone = true;
+        ResetState();
+        if (sky) DrawSky(cam, aspect, width, height, scene.Environment, sunDir);
         if (AfterOpaque == null) return;
         ResetState();
         AfterOpaque(this, scene);
@@ -214,26 +229,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         SetBlend(material.SourceBlend, material.DestinationBlend);
         SetDepthWrite(material.DepthWrite);
+        var f = receiveShadows ? _frameShadows : LitFeatures.None;
+        if (material.FlatShading) f |= LitFeatures.Flat;
+        if (material.Unlit) f |= LitFeatures.Unlit;
+        if (material.AlphaTest) f |= LitFeatures.AlphaTest;
+        var v = Use(f);
+        v.Bend.Apply(material);
         var c = material.Color;
-        var baseColor = new Vector4(c.R, c.G, c.B, c.A);
-        var surface = new Vector4(material.FlatShading ? 1 : 0, material.Unlit ? 1 : 0,
-            material.AlphaTest ? material.AlphaCutoff : -1f,
-            material.IsKeywordEnabled(EMaterial.AlphaPremultiplyKeyword) ? 1 : 0);
-        var e = material.EmissionColor;
-        var emission = new Vector4(e.R, e.G, e.B, receiveShadows ? 1 : 0);
-        Raylib.SetShaderValue(_lit, _loc.BaseColor, &baseColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_lit, _loc.Surface, &surface, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_lit, _loc.Emission, &emission, ShaderUniformDataType.Vec4);
-        _bend.Apply(material);
+        var baseColor = new Vector4(Linear(c), c.A);
+        var surface = new Vector4(material.AlphaCutoff, material.IsKeywordEnabled(EMaterial.AlphaPremultiplyKeyword) ? 1 : 0, 0, 0);
+        var emission = Linear(material.EmissionColor);
+        Raylib.SetShaderValue(v.Shader, v.Loc.BaseColor, &baseColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(v.Shader, v.Loc.Surface, &surface, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(v.Shader, v.Loc.Emission, &emission, ShaderUniformDataType.Vec3);
         Raylib.DrawMesh(mesh, _litMaterial, RenderFrame.ToLibrary(model));
         Stats.DrawCalls++;
         Stats.Triangles += mesh.TriangleCount;
     }
 
+    /// <summary>Switches the material to a variant, giving it this frame's light first if it has not had it.</summary>
+    LitVariant Use(LitFeatures features)
+    {
+        var v = _lit.Get(features);
+        if (v == _current) return v;
+        _current = v;
+        _litMaterial.Shader = v.Shader;
+        if (v.FrameUniforms != _frame)
+        {
+            v.FrameUniforms = _frame;
+            ApplyFrameLight(v);
+        }
+        return v;
+    }
+
     void DrawItem(in DrawItem item)
     {
         if (!_meshes.Has(item.Mesh)) return;
-        DrawMesh(_meshes[item.Mesh], item.Model, item.Material, item.Renderer.ReceiveShadows);
+        DrawMesh(_meshes.Get(item.Mesh, item.Lod), item.Model, item.Material, item.Renderer.ReceiveShadows);
     }
 
     void SetBlend(int src, int dst)
@@ -253,39 +285,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else Rlgl.DisableDepthMask();
     }
 
-    void SetFrameUniforms(Scene scene, DirectionalLight? light, Vector3 lightDir, Vector3 camPos, bool shadows, ShadowQuality quality)
+    void PrepareFrameLight(Scene scene, DirectionalLight? light, Vector3 lightDir, Vector3 camPos, bool shadows)
     {
         var env = scene.Environment;
         var lc = light?.Color ?? EColor.White;
         float intensity = (light?.Intensity ?? 0.8f) * DirectScale;
-        var lightColor = Linear(lc) * intensity;
         float amb = env.AmbientIntensity * AmbientScale;
-        var sky = Linear(env.SkyAmbient) * amb;
-        var ground = Linear(env.GroundAmbient) * amb;
-        var fogColor = Linear(env.FogColor);
-        var fogRange = new Vector2(env.FogStart, env.FogEnd);
-        SetVec3(_loc.LightDir, lightDir);
-        SetVec3(_loc.LightColor, lightColor);
-        SetVec3(_loc.Sky, sky);
-        SetVec3(_loc.Ground, ground);
-        SetVec3(_loc.CameraPos, camPos);
-        SetVec3(_loc.FogColor, fogColor);
-        Raylib.SetShaderValue(_lit, _loc.FogRange, &fogRange, ShaderUniformDataType.Vec2);
-        var sp = new Vector4(shadows ? 1 : 0, light?.ShadowStrength ?? 0, _shadowMap != null ? 1f / _shadowMap.Size : 0,
-            quality == ShadowQuality.All ? 1 : 0);
-        Raylib.SetShaderValue(_lit, _loc.ShadowParams, &sp, ShaderUniformDataType.Vec4);
+        ref var f = ref _frameLight;
+        f.LightDir = lightDir;
+        f.LightColor = Linear(lc) * intensity;
+        f.Sky = Linear(env.SkyAmbient) * amb;
+        f.Ground = Linear(env.GroundAmbient) * amb;
+        f.CameraPos = camPos;
+        f.FogColor = Linear(env.FogColor);
+        // A fog start of 0 means no fog.
+        f.FogRange = env.FogStart > 0 ? new Vector2(env.FogStart, 1f / MathF.Max(env.FogEnd - env.FogStart, 0.001f)) : Vector2.Zero;
+        f.ShadowParams = new Vector4(light?.ShadowStrength ?? 0, _shadowMap != null ? 1f / _shadowMap.Size : 0, 0, 0);
         if (shadows)
         {
             // About one texel of depth, scaled by the slope in the shader; the normal offset does most of the work.
-            float bias = _fit.TexelWorld / MathF.Max(_fit.DepthRange, 0.01f) * 0.6f;
-            float offset = _fit.TexelWorld * 1.4f;
-            Raylib.SetShaderValue(_lit, _loc.ShadowBias, &bias, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_lit, _loc.NormalOffset, &offset, ShaderUniformDataType.Float);
-            Raylib.SetShaderValueMatrix(_lit, _loc.LightVP, RenderFrame.ToLibrary(_fit.LightViewProjection));
+            f.ShadowBias = _fit.TexelWorld / MathF.Max(_fit.DepthRange, 0.01f) * 0.6f;
+            f.NormalOffset = _fit.TexelWorld * 1.4f;
+            f.LightVP = RenderFrame.ToLibrary(_fit.LightViewProjection);
         }
     }
 
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec3);
+    void ApplyFrameLight(LitVariant v)
+    {
+        ref var f = ref _frameLight;
+        var s = v.Shader;
+        ref var loc = ref v.Loc;
+        SetVec3(s, loc.LightDir, f.LightDir);
+        SetVec3(s, loc.LightColor, f.LightColor);
+        SetVec3(s, loc.Sky, f.Sky);
+        SetVec3(s, loc.Ground, f.Ground);
+        SetVec3(s, loc.CameraPos, f.CameraPos);
+        SetVec3(s, loc.FogColor, f.FogColor);
+        var fog = f.FogRange;
+        Raylib.SetShaderValue(s, loc.FogRange, &fog, ShaderUniformDataType.Vec2);
+        if (loc.ShadowParams < 0) return;
+        var sp = f.ShadowParams;
+        float bias = f.ShadowBias, offset = f.NormalOffset;
+        Raylib.SetShaderValue(s, loc.ShadowParams, &sp, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, loc.ShadowBias, &bias, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, loc.NormalOffset, &offset, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(s, loc.LightVP, f.LightVP);
+    }
+
+    static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
 
     static Vector3 Linear(EColor c) => new(MathF.Pow(MathF.Max(c.R, 0), 2.2f), MathF.Pow(MathF.Max(c.G, 0), 2.2f), MathF.Pow(MathF.Max(c.B, 0), 2.2f));
 
@@ -304,9 +351,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref readonly var c = ref _list.Caster(i);
             if (!_meshes.Has(c.Mesh) || !_fit.Covers(c.WorldMin, c.WorldMax)) continue;
-            Raylib.DrawMesh(_meshes[c.Mesh], _depthMaterial, RenderFrame.ToLibrary(c.Model));
-            Stats.DrawCalls++;
-            Stats.ShadowCasters++;
+            int lod = c.RoundRadius > 0 ? MeshLod.Pick(c.RoundRadius / _fit.TexelWorld, ShadowLodTolerance) : 0;
+            DrawDepth(_meshes.Get(c.Mesh, lod), c.Model);
         }
         ShadowCasterHook?.Invoke(this);
         GlExtras.PolygonOffset(false);
@@ -323,15 +369,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(mesh, _depthMaterial, RenderFrame.ToLibrary(model));
         Stats.DrawCalls++;
         Stats.ShadowCasters++;
+        Stats.Triangles += mesh.TriangleCount;
+        Stats.ShadowTriangles += mesh.TriangleCount;
     }
 
+    /// <summary>
+    /// The sky as one rectangle over the whole target at the far plane, drawn after the opaque surfaces: the depth
+    /// test leaves only the pixels nothing covered, so the sky costs only what shows of it.
+    /// </summary>
     void DrawSky(Camera cam, float aspect, int width, int height, SceneEnvironment env, Vector3 sunDir)
     {
         // Every ray of an orthographic view runs along its forward: the sky behind it is one colour.
         float ty = cam.Orthographic ? 0f : MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
         var t = cam.Transform;
-        // The window's own pixels: the framebuffer size the library tracks still says the shadow map's after its pass.
-        var viewport = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var viewport = new Vector2(width, height);
         var fwd = t.Forward;
         var right = t.Right * (ty * aspect);
         var up = t.Up * ty;
@@ -344,9 +395,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_sky, _skyTop, &top, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _skyHorizon, &horizon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_sky, _skySun, &sunDir, ShaderUniformDataType.Vec3);
+        SetDepthWrite(false);
         Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Rlgl.Begin(DrawMode.Triangles);
+        // One triangle over the whole target, in clip space (the vertex shader ignores the matrices).
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(3, -1, 0);
+        Rlgl.Vertex3f(-1, 3, 0);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        SetDepthWrite(true);
+        _current = null;
     }
 
     /// <summary>The debug overlay's 3D part: the frame's debug lines (colliders draw their outlines there too), seen through walls.</summary>
@@ -368,7 +427,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _shadowMap?.Dispose();
-        Raylib.UnloadShader(_lit);
+        _lit.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_sky);
     }

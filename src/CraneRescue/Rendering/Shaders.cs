@@ -29,7 +29,6 @@ internal static class Shaders
         """;
 
     public const string LitVertex = $$"""
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
@@ -37,11 +36,13 @@ internal static class Shaders
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
-        uniform float shadowNormalOffset;
         out vec3 fragPos;
         out vec3 fragNormal;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
         out vec3 fragShadow;
+        #endif
         {{BendFunction}}
         void main() {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
@@ -49,98 +50,109 @@ internal static class Shaders
             wp.xyz = bend(wp.xyz);
             fragPos = wp.xyz;
             fragNormal = n;
+        #ifdef SHADOWS
             // Looking the shadow up a little off the surface keeps a surface from shadowing itself (acne).
             vec4 lp = lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0);
             fragShadow = lp.xyz * 0.5 + 0.5;
+        #endif
             // A flat surface keeps the library's own product, so its picture stays exactly as it was.
             gl_Position = bendMode.x > 0.5 ? matProjection * matView * wp : mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The lit surface. Colours arrive as display (sRGB) values and are lit in linear light.</summary>
+    /// <summary>
+    /// The lit surface, lit in linear light; the material's colours arrive linear (converted once per draw) and only
+    /// the result goes back to display values. Each feature is a compile-time variant (<see cref="LitFeatures"/>)
+    /// rather than a branch: a software renderer runs both sides of every branch for every pixel.
+    /// </summary>
     public const string LitFragment = """
-        #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
-        in vec3 fragShadow;
-        uniform vec4 baseColor;     // display colour and alpha
-        uniform vec4 surface;       // x flat shading, y unlit, z alpha cutoff (below 0: no test), w premultiplied alpha
-        uniform vec4 emission;      // rgb display colour, w receives shadows
+        uniform vec4 baseColor;     // linear colour and alpha
+        uniform vec4 surface;       // x alpha cutoff, y 1 for premultiplied alpha
+        uniform vec3 emission;      // linear
         uniform vec3 lightDir;      // the way the light travels
         uniform vec3 lightColor;    // linear, intensity included
         uniform vec3 skyAmbient;    // linear
         uniform vec3 groundAmbient; // linear
         uniform vec3 cameraPos;
         uniform vec3 fogColor;      // linear
-        uniform vec2 fogRange;      // start, end; start 0 means no fog
-        uniform vec4 shadowParams;  // x on, y strength, z texel size in map units, w soft
-        uniform float shadowBias;
+        uniform vec2 fogRange;      // start, 1 / (end - start); 0 when there is no fog
         #ifdef SHADOWS
+        in vec3 fragShadow;
+        uniform vec4 shadowParams;  // x strength, y texel size in map units
+        uniform float shadowBias;
         uniform sampler2DShadow shadowMap;
         #endif
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
-        vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
-
-        float shadowAt(float ndl) {
         #ifdef SHADOWS
-            if (shadowParams.x < 0.5 || emission.w < 0.5 || ndl <= 0.0) return 1.0;
+        float shadowAt(float ndl) {
             vec3 p = fragShadow;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = clamp(sqrt(max(1.0 - ndl * ndl, 0.0)) / max(ndl, 0.1), 0.0, 6.0);
             float z = p.z - shadowBias * (1.0 + slope);
-            if (shadowParams.w < 0.5) return texture(shadowMap, vec3(p.xy, z));
+        #ifdef SOFT_SHADOWS
             // Filtered taps around the point: soft edges a few texels wide.
-            float t = shadowParams.z;
+            float t = shadowParams.y;
             float s = texture(shadowMap, vec3(p.xy, z)) * 2.0;
             s += texture(shadowMap, vec3(p.xy + vec2(-1.2, -0.6) * t, z));
             s += texture(shadowMap, vec3(p.xy + vec2(0.6, -1.2) * t, z));
             s += texture(shadowMap, vec3(p.xy + vec2(1.2, 0.6) * t, z));
             s += texture(shadowMap, vec3(p.xy + vec2(-0.6, 1.2) * t, z));
-            return s / 6.0;
+            s /= 6.0;
         #else
-            return 1.0;
+            float s = texture(shadowMap, vec3(p.xy, z));
         #endif
+            // Outside the map, and on faces turned from the sun (they get no direct light anyway): no shadow.
+            bool inside = p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0 && ndl > 0.0;
+            return inside ? mix(1.0, s, shadowParams.x) : 1.0;
         }
+        #endif
 
         void main() {
             vec4 base = baseColor;
-            if (surface.z >= 0.0 && base.a < surface.z) discard;
-            vec3 albedo = toLinear(base.rgb);
-            vec3 col;
+        #ifdef ALPHA_TEST
+            if (base.a < surface.x) discard;
+        #endif
             vec3 toEye = cameraPos - fragPos;
-            if (surface.y > 0.5) {
-                col = albedo;
-            } else {
-                vec3 v = normalize(toEye);
-                vec3 n = normalize(fragNormal);
-                if (surface.x > 0.5) {
-                    n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
-                    if (dot(n, v) < 0.0) n = -n;
-                }
-                float ndl = dot(n, -lightDir);
-                // A little wrap keeps the terminator soft, as toy-like scenes want.
-                float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
-                float shadow = mix(1.0, shadowAt(ndl), shadowParams.y);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                vec3 h = normalize(v - lightDir);
-                float specular = pow(max(dot(n, h), 0.0), 48.0) * 0.12 * step(0.0, ndl) * shadow;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * 0.10;
-                col = albedo * (ambient + lightColor * diffuse * shadow) + lightColor * specular + skyAmbient * rim;
-            }
-            col += toLinear(emission.rgb);
-            if (fogRange.x > 0.0) {
-                float f = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                col = mix(col, fogColor, f);
-            }
-            vec3 outColor = toDisplay(col);
-            if (surface.w > 0.5) outColor *= base.a;
+        #ifdef UNLIT
+            vec3 col = base.rgb;
+        #else
+            vec3 v = normalize(toEye);
+        #ifdef FLAT
+            vec3 n = normalize(cross(dFdx(fragPos), dFdy(fragPos)));
+            n = dot(n, v) < 0.0 ? -n : n;
+        #else
+            vec3 n = normalize(fragNormal);
+        #endif
+            float ndl = dot(n, -lightDir);
+            // A little wrap keeps the terminator soft, as toy-like scenes want.
+            float diffuse = clamp((ndl + 0.15) / 1.15, 0.0, 1.0);
+        #ifdef SHADOWS
+            float shadow = shadowAt(ndl);
+        #else
+            float shadow = 1.0;
+        #endif
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 h = normalize(v - lightDir);
+            // The highlight's power 48 as 32 + 16 and the rim's 4 as two squares: cheaper than pow per pixel.
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4; float s16 = s8 * s8;
+            float specular = s16 * s16 * s16 * 0.12 * step(0.0, ndl) * shadow;
+            float r1 = 1.0 - max(dot(n, v), 0.0);
+            float r2 = r1 * r1;
+            vec3 col = base.rgb * (ambient + lightColor * diffuse * shadow) + lightColor * specular + skyAmbient * (r2 * r2 * 0.10);
+        #endif
+            col += emission;
+            float fog = clamp((length(toEye) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            col = mix(col, fogColor, fog);
+            vec3 outColor = pow(max(col, vec3(0.0)), vec3(1.0 / 2.2));
+            outColor *= mix(1.0, base.a, surface.y);
             finalColor = vec4(outColor, base.a);
         }
         """;
 
-    /// <summary>Places the vertex and hands nothing on: the shadow depth pass and the sky both draw with it.</summary>
+    /// <summary>Places the vertex and hands nothing on: the shadow depth pass draws with it.</summary>
     public const string PositionVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -152,6 +164,13 @@ internal static class Shaders
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>The sky's triangle comes in clip space and lies just inside the far plane, behind everything drawn.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        void main() { gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0); }
         """;
 
     /// <summary>The sky behind everything: a gradient from the horizon up, with a faint glow around the sun.</summary>
