@@ -4,13 +4,14 @@ using CraneRescue.Engine;
 namespace CraneRescue.Rendering;
 
 /// <summary>
-/// Levels of detail of the round primitives: the same shape with 6 to 64 segments around. A level is chosen by the
+/// Levels of detail of the round primitives: the same shape with 8 to 64 segments around. A level is chosen by the
 /// radius the object covers on its target (window pixels, or shadow-map texels), so that its outline strays from the
 /// true circle by at most a tolerance: a far sphere of a few pixels costs a few dozen triangles, a near one stays smooth.
 /// </summary>
 internal static class MeshLod
 {
-    static readonly int[] SegmentLevels = { 6, 8, 12, 16, 24, 32, 48, 64 };
+    // Multiples of four, so that every level reaches the documented size along both round axes.
+    static readonly int[] SegmentLevels = { 8, 12, 16, 24, 32, 48, 64 };
     // The largest radius, in units of the tolerance, that each level draws within it: 1 / (1 - cos(pi / n)).
     static readonly float[] ReachPerTolerance = BuildReach();
 

@@ -6,19 +6,21 @@ namespace CraneRescue.Tests.Rendering;
 
 public class MeshFactoryTests
 {
-    public static TheoryData<PrimitiveMesh> Kinds()
+    /// <summary>Every primitive at every level of detail.</summary>
+    public static TheoryData<PrimitiveMesh, int> Kinds()
     {
-        var d = new TheoryData<PrimitiveMesh>();
+        var d = new TheoryData<PrimitiveMesh, int>();
         foreach (var k in Enum.GetValues<PrimitiveMesh>())
-            if (k != PrimitiveMesh.None) d.Add(k);
+            if (k != PrimitiveMesh.None)
+                for (int level = 0; level < MeshLod.LevelCount(k); level++) d.Add(k, level);
         return d;
     }
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_primitive_fills_its_documented_bounds(PrimitiveMesh kind)
+    public void Every_primitive_fills_its_documented_bounds(PrimitiveMesh kind, int level)
     {
-        var m = MeshFactory.Create(kind);
+        var m = MeshFactory.Create(kind, level);
         var (min, max) = m.Bounds();
         var (bmin, bmax) = PrimitiveBounds.Of(kind);
         Assert.True(Vector3.Distance(min, bmin) < 1e-3f, $"{kind} min {min} vs {bmin}");
@@ -28,9 +30,9 @@ public class MeshFactoryTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Triangles_wind_as_front_faces_and_normals_point_outwards(PrimitiveMesh kind)
+    public void Triangles_wind_as_front_faces_and_normals_point_outwards(PrimitiveMesh kind, int level)
     {
-        var m = MeshFactory.Create(kind);
+        var m = MeshFactory.Create(kind, level);
         var (min, max) = m.Bounds();
         var centre = (min + max) / 2;
         for (int i = 0; i < m.Indices.Count; i += 3)
