@@ -17,13 +17,14 @@ public sealed class CommandLine
     public bool Overlay { get; private set; }
     /// <summary>Keys tapped at given frames in the window (--keys).</summary>
     internal ScriptedTap[] Keys { get; private set; } = Array.Empty<ScriptedTap>();
+    public bool Check { get; private set; }
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public int Width { get; private set; } = 720;
     public int Height { get; private set; } = 1280;
     public bool SizeGiven { get; private set; }
-    bool SceneGiven { get; set; }
+    public bool SceneGiven { get; private set; }
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
     public string? ContentRoot { get; private set; }
@@ -47,6 +48,8 @@ public sealed class CommandLine
           --autoplay           let the computer play the level
           --levels K           with --headless --autoplay: play K levels in a row from the first scene
           --content DIR        read scenes from DIR instead of the content folder beside the program
+          --check              check every scene of the build (or the --scene N) for level problems,
+                               one line each; exits 1 when there are any
           --shadows Q          in the window: off, hard or soft shadows whatever the game sets
           --export-sounds DIR  write every sound of the game as a WAV file into DIR, print each one's
                                length, peak and loudness, and exit (1 when one would clip)
@@ -101,6 +104,7 @@ public sealed class CommandLine
                     c.ExportSounds = Next();
                     if (string.IsNullOrWhiteSpace(c.ExportSounds)) throw new ArgumentException("--export-sounds needs a folder, not an empty text.");
                     break;
+                case "--check": c.Check = true; break;
                 case "--headless": c.Headless = true; break;
                 case "--frames": c.Frames = NextInt(1); break;
                 case "--screenshot": c.Screenshot = Next(); break;
@@ -136,6 +140,7 @@ public sealed class CommandLine
         if (c.Screenshot != null && c.Headless) throw new ArgumentException("--screenshot draws a window; leave out --headless.");
         if (c.Levels != null && !(c.Headless && c.Autoplay)) throw new ArgumentException("--levels goes with --headless --autoplay.");
         if (c.Sample != null && (c.SceneGiven || c.Autoplay)) throw new ArgumentException("--sample opens a sample instead of a level; leave out --scene and --autoplay.");
+        if (c.Check && (c.Autoplay || c.Sample != null || c.Screenshot != null || c.Frames != null)) throw new ArgumentException("--check goes alone, or with --scene N and --content DIR.");
         return c;
     }
 }

@@ -50,6 +50,7 @@ namespace CraneRescue
                         return 64;
                     }
                 }
+                if (options.Check) return CheckRun.Run(options);
                 if (options.Headless) return HeadlessRun.Run(options, sample);
                 if (!WindowHost.DisplayAvailable(out string why))
                 {

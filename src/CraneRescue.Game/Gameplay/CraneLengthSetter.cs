@@ -28,7 +28,13 @@ public sealed class CraneLengthSetter : InjectedMono, ILoadChecked
     protected override void OnFrame()
     {
         if (_joystick == null) return;
-        _moved += _joystick.Value.Y * sensitivity * Time.DeltaTime;
+        Slide(_joystick.Value.Y * sensitivity * Time.DeltaTime);
+    }
+
+    /// <summary>Runs the sliding part out by <paramref name="metres"/> (in, below zero), within its travel.</summary>
+    public void Slide(float metres)
+    {
+        _moved += metres;
         _moved = Math.Clamp(_moved, 0f, maxLength);
         Transform.LocalPosition = _startLocalPosition + new Vector3(0, -1, 0) * _moved;
     }

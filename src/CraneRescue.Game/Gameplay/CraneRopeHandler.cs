@@ -66,9 +66,15 @@ public sealed class CraneRopeHandler : InjectedMono
     float GroundDistance(out RaycastTool.Result<Ground> result)
     {
         var origin = raycastPoint.Position;
-        if (!_raycastTool.Raycast(origin, -MathUtil.Up, out result)) return NoGround;
+        if (!GroundBelow(origin, out result)) return NoGround;
         return MathF.Abs(origin.Y - result.target!.Transform.Position.Y);
     }
+
+    /// <summary>
+    /// The nearest ground straight below <paramref name="origin"/>. A lowered cage comes to rest at that ground's
+    /// pivot height, not where the ray meets its collider.
+    /// </summary>
+    public bool GroundBelow(Vector3 origin, out RaycastTool.Result<Ground> result) => _raycastTool.Raycast(origin, -MathUtil.Up, out result);
 
     // With no ground below, a drop keeps the rope as it is (and still takes its time and calls back) rather than
     // asking the rope for an endless length.

@@ -15,8 +15,14 @@ public sealed class CraneRotation : InjectedMono
     protected override void OnFrame()
     {
         if (_joystick == null || rotateTransform == null) return;
+        TurnBy(_joystick.Value.X * rotationSpeed * Time.DeltaTime);
+    }
+
+    /// <summary>Turns the crane by <paramref name="degrees"/> about its axis (from +z towards +x).</summary>
+    public void TurnBy(float degrees)
+    {
         var e = rotateTransform.EulerAngles;
-        e.Y += _joystick.Value.X * rotationSpeed * Time.DeltaTime;
+        e.Y += degrees;
         rotateTransform.EulerAngles = e;
     }
 }

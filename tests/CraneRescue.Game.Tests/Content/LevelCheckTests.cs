@@ -1,0 +1,123 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using CraneRescue.Game.Checking;
+using CraneRescue.Testing;
+
+namespace CraneRescue.Game.Tests.Content;
+
+/// <summary>The content checker over a copy of the real content with one fault put into a level, as a modder might.</summary>
+public sealed class LevelCheckTests
+{
+    static readonly JsonDocumentOptions Comments = new() { CommentHandling = JsonCommentHandling.Skip };
+
+    /// <summary>A copy of the real content with <paramref name="scene"/> changed by <paramref name="change"/>; the problems of that scene.</summary>
+    static List<string> ProblemsAfter(string scene, Action<JsonArray> change)
+    {
+        using var content = new TempFolder();
+        CopyTree(GameFixture.RealContent, content.Path);
+        string file = Path.Combine(content.Path, scene);
+        var root = JsonNode.Parse(File.ReadAllText(file), documentOptions: Comments)!;
+        change(root["objects"]!.AsArray());
+        File.WriteAllText(file, root.ToJsonString());
+        using var host = GameFixture.Over(content.Path);
+        return ContentChecker.Check(host, [host.Build.IndexOf(scene)]);
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+    }
+
+    static JsonObject Named(JsonArray objects, string name) =>
+        objects.OfType<JsonObject>().First(o => (string?)o["name"] == name);
+
+    static JsonArray At(double x, double y, double z) => new(x, y, z);
+
+    public static TheoryData<string, string, Action<JsonArray>, string> Faults() => new()
+    {
+        {
+            "a zone without a person", "scenes/level01.json",
+            o => Named(o, "Zone Anna")["overrides"]!.AsArray().RemoveAt(1),
+            "object 'Zone Anna', field 'CageTargetRescue.rescued': names no person"
+        },
+        {
+            "a person nobody comes for", "scenes/level01.json",
+            o => Named(o, "Zone Anna")["overrides"]!.AsArray().RemoveAt(1),
+            "object 'Anna', field 'Rescued': no landing zone names this person"
+        },
+        {
+            "a person inside a hazard", "scenes/level01.json",
+            o => o.Add(new JsonObject
+            {
+                ["name"] = "Burning House", ["template"] = "templates/burning_house.json",
+                ["position"] = Named(o, "Anna")["position"]!.DeepClone(),
+            }),
+            "object 'Anna', field 'position': the person stands inside the hazard 'Burning House'"
+        },
+        {
+            "a finish out of reach", "scenes/level01.json",
+            o =>
+            {
+                Named(o, "Finish Zone")["position"] = At(-16, 0, 12);
+                Named(o, "Safe Area")["position"] = At(-16, 0, 12);
+            },
+            "object 'Finish Zone', field 'position': out of the crane's reach: 20.0 m from its axis, while the trolley runs from 4.0 to 13.0 m"
+        },
+        {
+            "a zone lifted off the ground", "scenes/level01.json",
+            o => Named(o, "Zone Anna")["position"]![1] = 2.0,
+            "a lowered cage comes to rest at y 0.00, the pivot of the ground 'Ground' below, not at the zone's height 2.00"
+        },
+        {
+            "a zone too high for the crane", "scenes/level01.json",
+            o =>
+            {
+                Named(o, "Zone Anna")["position"]![1] = 5.0;
+                o.Add(new JsonObject
+                {
+                    ["name"] = "Tower", ["position"] = At(-2.54, 5.0, 10.19),
+                    ["components"] = new JsonArray(new JsonObject { ["type"] = "Ground" },
+                        new JsonObject { ["type"] = "BoxCollider", ["Center"] = At(0, -2.5, 0), ["Size"] = At(4, 5, 4) }),
+                });
+            },
+            "object 'Zone Anna', field 'position': the cage set down here does not fit under the boom: it would hang on 2.15 m of rope, less than the crane's shortest 3.0 m"
+        },
+        {
+            "traps that wait on each other", "scenes/level03.json",
+            o => Named(o, "Dan")["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "RescueActionsDetector", ["target"] = "eva", ["invokeOnTargetRescue"] = true, ["clearOnRescue"] = true,
+                ["action"] = new JsonArray(new JsonObject { ["object"] = "trap/load", ["component"] = "ActiveRigidbodyTrap", ["method"] = "Active" }),
+            }),
+            "the traps leave no safe order of rescue: 'Dan', 'Eva' must each be rescued before another of them"
+        },
+        {
+            "a hazard beside a zone", "scenes/level02.json",
+            o => o.Add(new JsonObject
+            {
+                ["name"] = "Power Line", ["template"] = "templates/power_line.json",
+                ["position"] = At(-9.3, 0, 7.3), ["rotation"] = At(0, 50, 0),
+            }),
+            "object 'Zone Ben', field 'position': the cage over this zone comes within its swing (1.3 m) of the hazard 'Power Line'"
+        },
+        {
+            "a field the loader refuses keeps its message", "scenes/level01.json",
+            o => Named(o, "Zone Anna")["position"] = "here",
+            "Scene file error in file"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_fault_put_into_a_level_is_named_with_its_file_object_and_field(string fault, string scene, Action<JsonArray> change, string expected)
+    {
+        var lines = ProblemsAfter(scene, change);
+        Assert.True(lines.Any(l => l.Contains(expected, StringComparison.Ordinal)),
+            $"{fault}: no line holds \"{expected}\"; the checker said:\n{string.Join("\n", lines)}");
+        if (!expected.StartsWith("Scene file error", StringComparison.Ordinal))
+            Assert.All(lines, l => Assert.StartsWith($"Level problem in file '{scene}', ", l));
+    }
+}
