@@ -8,7 +8,7 @@ namespace CraneRescue.Game.Checking;
 public sealed partial class LevelChecker
 {
     /// <summary>How far inside the screen's edge a thing must show, as a share of the screen.</summary>
-    const float ScreenMargin = 0.02f;
+    const float ScreenMargin = 0.05f;
     /// <summary>A crane part hides what lies behind it within this margin: its lattice reads as solid from afar.</summary>
     const float CraneMargin = 0.15f;
     /// <summary>The interface at the top of the screen (level badge, money, settings) lies within this share of its height.</summary>

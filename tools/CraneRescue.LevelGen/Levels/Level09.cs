@@ -41,8 +41,8 @@ public static class Level09
         V3 finish = Polar(-158, 8.6);
         const int SafeYaw = -90;
 
-        var v0 = View.From((1.2, 0, 3.0), -80, 52, 62);
-        var v1 = View.From((1.0, 0, -5.8), -90, 52, 42);
+        var v0 = View.From((1.2, 0, 3.0), -75, 52, 62);
+        var v1 = View.From((3.0, 0, -1.8), -120, 52, 44);
         var v2 = View.From((-3.96, 0, -6.73), -90, 50, 26);
 
         var scenery = new List<JObj>
