@@ -21,9 +21,6 @@ public static class GameFixture
     public static HeadlessHost Real(string? dataFolder = null, HeadlessOptions? options = null) =>
         Host(RealContent, dataFolder, options);
 
-    /// <summary>A host over any content folder (a changed copy of the real one, say); nothing is loaded yet.</summary>
-    public static HeadlessHost Over(string contentRoot, string? dataFolder = null) => Host(contentRoot, dataFolder, null);
-
     /// <summary>A host over Fixtures/<paramref name="area"/>; nothing is loaded yet.</summary>
     public static HeadlessHost Fixture(string area, string? dataFolder = null, HeadlessOptions? options = null) =>
         Host(FixtureContent(area), dataFolder, options);

@@ -13,22 +13,13 @@ public sealed class LevelCheckTests
     /// <summary>A copy of the real content with <paramref name="scene"/> changed by <paramref name="change"/>; the problems of that scene.</summary>
     static List<string> ProblemsAfter(string scene, Action<JsonArray> change)
     {
-        using var content = new TempFolder();
-        CopyTree(GameFixture.RealContent, content.Path);
+        using var content = new TempFolder().Fill(GameFixture.RealContent);
         string file = Path.Combine(content.Path, scene);
         var root = JsonNode.Parse(File.ReadAllText(file), documentOptions: Comments)!;
         change(root["objects"]!.AsArray());
         File.WriteAllText(file, root.ToJsonString());
         using var host = GameFixture.Over(content.Path);
         return ContentChecker.Check(host, [host.Build.IndexOf(scene)]);
-    }
-
-    static void CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
     }
 
     static JsonObject Named(JsonArray objects, string name) =>
