@@ -115,7 +115,9 @@ public static class PersonTemplate
         shade["size"] = 0.8;
         shade["strength"] = 0.5;
         shade["fadeHeight"] = 3;
-        var root = Obj("Person", comps: [rescued, ragdoll, Capsule(0.28, 1.8, 0.9), animator, shade], children: [body], id: "person", layer: "Rescued");
+        // A bright arrow over the head while waiting, so a small figure is found at a glance.
+        var beacon = Comp<HelpBeacon>();
+        var root = Obj("Person", comps: [rescued, ragdoll, Capsule(0.28, 1.8, 0.9), animator, shade, beacon], children: [body], id: "person", layer: "Rescued");
         return Files.Template("A stranded person: feet at the pivot, facing +z. Body/Torso/Head and the limbs are the animated joints and " +
             "carry the ragdoll's bodies; override the colours through the ids shirt, armLSleeve, armRSleeve, pelvis, " +
             "legLTrouser, legRTrouser, hair, and the skin ids face, nose, neck, armLSkin, armRSkin, armLHand, armRHand.", root);

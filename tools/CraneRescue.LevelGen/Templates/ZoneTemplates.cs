@@ -15,6 +15,8 @@ public static class ZoneTemplates
 
     static List<JObj> Marker(double radius, string border) =>
     [
+        // A dark rim outside the light border: the zone reads on snow and sand as well as on grass and rock.
+        Ring("Rim", (0, 0.035, 0), radius * 1.24, "#1B2A4A", unlit: true, shadows: false),
         Disc("Marker", (0, 0.04, 0), radius, "#FF000080", id: "marker", mode: "Fade", unlit: true, shadows: false),
         Ring("Border", (0, 0.05, 0), radius * 1.02, border, unlit: true, shadows: false),
     ];
