@@ -3,24 +3,7 @@ namespace CraneRescue.Tests;
 /// <summary>Opening a framework sample from the command line, without a window.</summary>
 public class SampleCommandTests
 {
-    static (int Code, string Out, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var (oldOut, oldError) = (Console.Out, Console.Error);
-        try
-        {
-            Console.SetOut(output);
-            Console.SetError(error);
-            int code = GameProgram.Run(["--data-dir", TempFolder.ForRun(), .. args]);
-            return (code, output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
-    }
+    static (int Code, string Out, string Error) Run(params string[] args) => ProgramRun.Run(args);
 
     [Fact]
     public void A_sample_runs_headless_outside_the_build()

@@ -28,10 +28,13 @@ public sealed partial class LevelChecker
     }
 
     /// <summary>Where a cage lowered over the zone comes to rest: the pivot of the ground below, or the pose itself when none lies below.</summary>
-    float FloorUnder(CageTarget zone)
+    float FloorUnder(CageTarget zone) => GroundUnder(zone, out var ground) ? ground.target!.Transform.Position.Y : zone.targetTransform.Position.Y;
+
+    /// <summary>The ground the rope's ray finds below the zone, from the height the ray starts at.</summary>
+    bool GroundUnder(CageTarget zone, out RaycastTool.Result<Ground> ground)
     {
         var p = zone.targetTransform.Position;
-        return _level.Rope.GroundBelow(new Vector3(p.X, _level.Frame.HangPoint.Y, p.Z), out var ground) ? ground.target!.Transform.Position.Y : p.Y;
+        return _level.Rope.GroundBelow(new Vector3(p.X, _level.Frame.HangPoint.Y, p.Z), out ground);
     }
 
     void CheckHazards()
@@ -73,7 +76,7 @@ public sealed partial class LevelChecker
             float slack = zone.radius * 0.4f;
             if (r < frame.MinRadius - slack || r > frame.MaxRadius + slack)
                 Add(zone, "position", $"out of the crane's reach: {r:0.0} m from its axis, while the trolley runs from {frame.MinRadius:0.0} to {frame.MaxRadius:0.0} m");
-            if (!rope.GroundBelow(new Vector3(p.X, rayY, p.Z), out var ground))
+            if (!GroundUnder(zone, out var ground))
             {
                 Add(zone, "position", "no ground lies below the zone: a lowered cage finds nothing to stand on");
                 continue;

@@ -3,24 +3,7 @@ namespace CraneRescue.Tests.Checking;
 /// <summary>The program's --check: one line per problem, and the exit code says whether there were any.</summary>
 public sealed class CheckOptionTests
 {
-    static (int Code, string Out, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var (oldOut, oldError) = (Console.Out, Console.Error);
-        try
-        {
-            Console.SetOut(output);
-            Console.SetError(error);
-            int code = GameProgram.Run([.. args, "--data-dir", TempFolder.ForRun()]);
-            return (code, output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldError);
-        }
-    }
+    static (int Code, string Out, string Error) Run(params string[] args) => ProgramRun.Run(args);
 
     [Fact]
     public void The_shipped_build_checks_clean()
