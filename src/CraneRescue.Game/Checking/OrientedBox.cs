@@ -22,7 +22,9 @@ public readonly record struct OrientedBox(Vector3 Center, Quaternion Rotation, V
     public static OrientedBox Of(MeshRenderer renderer, float margin = 0f)
     {
         var t = renderer.Transform;
-        return new OrientedBox(t.Position, t.Rotation, Vector3.Abs(renderer.Mesh.HalfExtents() * t.LossyScale) + new Vector3(margin));
+        var (min, max) = PrimitiveMeshBounds.Of(renderer.Mesh);
+        var center = t.TransformPoint((min + max) / 2);
+        return new OrientedBox(center, t.Rotation, Vector3.Abs((max - min) / 2 * t.LossyScale) + new Vector3(margin));
     }
 
     Vector3 Local(Vector3 world) => Vector3.Transform(world - Center, Quaternion.Conjugate(Rotation));
