@@ -30,6 +30,8 @@ public sealed class CommandLine
     public string? ContentRoot { get; private set; }
     /// <summary>Shadow quality forced from the command line instead of the one the game sets.</summary>
     public ShadowQuality? Shadows { get; private set; }
+    /// <summary>Picture quality for this run instead of the player's setting (until the setting is changed in the game).</summary>
+    public GraphicsQuality? Quality { get; private set; }
 
     public const string Usage = """
         Crane Rescue: turn the crane, lower the cage, bring everybody home.
@@ -51,6 +53,8 @@ public sealed class CommandLine
           --check              check every scene of the build (or the --scene N) for level problems,
                                one line each; exits 1 when there are any
           --shadows Q          in the window: off, hard or soft shadows whatever the game sets
+          --quality Q          in the window: low, medium, high or auto (the default: chosen for the
+                               machine, the 3D resolution following the frame rate) instead of the setting
           --export-sounds DIR  write every sound of the game as a WAV file into DIR, print each one's
                                length, peak and loudness, and exit (1 when one would clip)
           --overlay            start with the debug overlay (F3) on
@@ -110,6 +114,19 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Next(); break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--levels": c.Levels = NextInt(1); break;
+                case "--quality":
+                {
+                    string v = Next();
+                    c.Quality = v switch
+                    {
+                        "low" => GraphicsQuality.Low,
+                        "medium" => GraphicsQuality.Medium,
+                        "high" => GraphicsQuality.High,
+                        "auto" => GraphicsQuality.Auto,
+                        _ => throw new ArgumentException($"--quality needs low, medium, high or auto, not '{v}'."),
+                    };
+                    break;
+                }
                 case "--shadows":
                 {
                     string v = Next();

@@ -17,8 +17,15 @@ internal sealed class FramePacer
         double now = Raylib.GetTime();
         float dt = _frameStart < 0 ? 1f / 60f : (float)(now - _frameStart);
         _frameStart = now;
+        Interval = dt;
         return Math.Clamp(dt, 0f, max);
     }
+
+    /// <summary>Seconds between the starts of the previous frame and this one, as they were (not capped).</summary>
+    public float Interval { get; private set; }
+
+    /// <summary>Seconds since this frame began: the time it kept the machine busy, before any wait.</summary>
+    public float Busy => _frameStart < 0 ? 0f : (float)(Raylib.GetTime() - _frameStart);
 
     /// <summary>Waits out the rest of the frame for <paramref name="targetRate"/> frames a second (none for 0 or less), calling <paramref name="meanwhile"/> about every millisecond.</summary>
     public void WaitForNextFrame(int targetRate, Action meanwhile)

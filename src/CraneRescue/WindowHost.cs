@@ -27,7 +27,9 @@ internal sealed class WindowHost
     public int Run(BuildList build, string? sample = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // No multisampling on the window itself: the renderer multisamples the 3D picture where the machine affords
+        // it, and the interface draws its own smooth edges.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, "Crane Rescue");
         if (!Raylib.IsWindowReady())
         {
@@ -46,6 +48,7 @@ internal sealed class WindowHost
         using var signals = new QuitSignals();
         var renderer = new FrameRenderer();
         renderer.Scene.ShadowOverride = _options.Shadows;
+        renderer.QualityOverride = _options.Quality;
         loop.Draw = () => renderer.Draw(Scene.Active);
         Audio.Use(RaylibAudio.TryOpen());
         var pacer = new FramePacer();
@@ -77,6 +80,7 @@ internal sealed class WindowHost
                 frame++;
                 if (last) break;
                 HandleWindowKeys(renderer);
+                renderer.FrameTimes(pacer.Interval, pacer.Busy);
                 pacer.WaitForNextFrame(EngineSettings.TargetFrameRate, betweenFrames);
             }
             // A scripted run (--frames) tells by its exit code that something went wrong; a player's run does not.

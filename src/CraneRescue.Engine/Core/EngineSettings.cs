@@ -6,6 +6,8 @@ public static class EngineSettings
     /// <summary>Frames per second the windowed host aims for; 0 or less means unlimited.</summary>
     public static int TargetFrameRate { get; set; } = 60;
     public static ShadowQuality Shadows { get; set; } = ShadowQuality.Disable;
+    /// <summary>The picture quality the player chose (the renderer may be told otherwise from the command line).</summary>
+    public static GraphicsQuality Quality { get; set; } = GraphicsQuality.Auto;
     /// <summary>Debug drawing (collider outlines, debug lines) that the renderer shows on top.</summary>
     public static bool DebugOverlay { get; set; }
 
@@ -13,6 +15,7 @@ public static class EngineSettings
     {
         TargetFrameRate = 60;
         Shadows = ShadowQuality.Disable;
+        Quality = GraphicsQuality.Auto;
         DebugOverlay = false;
     }
 }

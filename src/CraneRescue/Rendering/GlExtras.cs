@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace CraneRescue.Rendering;
 
 /// <summary>
-/// The few OpenGL calls the library does not wrap (depth-compare sampling, polygon offset, draw-buffer selection).
+/// The few OpenGL calls the library does not wrap (depth-compare sampling, polygon offset, draw-buffer selection,
+/// multisampled renderbuffers and framebuffer blits, the renderer's name).
 /// They are taken from the library's own loader when it exports its function pointers, else from the system's GL
 /// library; when neither has them, <see cref="Available"/> is false and the renderer draws without shadows.
 /// </summary>
@@ -15,12 +16,27 @@ internal static unsafe class GlExtras
     public const int TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
     public const int PolygonOffsetFill = 0x8037;
     public const int None = 0;
+    public const int Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
+    public const int ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, ColorBufferBit = 0x4000;
+    public const int Rgba8 = 0x8058, DepthComponent24 = 0x81A6, FramebufferComplete = 0x8CD5, MaxSamples = 0x8D57;
+    public const int Vendor = 0x1F00, RendererName = 0x1F01;
 
     static delegate* unmanaged<int, int, int, void> _texParameteri;
     static delegate* unmanaged<int, uint, void> _bindTexture;
     static delegate* unmanaged<float, float, void> _polygonOffset;
     static delegate* unmanaged<int, void> _enable, _disable, _drawBuffer, _readBuffer;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blitFramebuffer;
+    static delegate* unmanaged<int, uint, void> _bindFramebuffer, _bindRenderbuffer;
+    static delegate* unmanaged<int, uint*, void> _genFramebuffers, _genRenderbuffers, _deleteFramebuffers, _deleteRenderbuffers;
+    static delegate* unmanaged<int, int, int, int, int, void> _renderbufferStorageMultisample;
+    static delegate* unmanaged<int, int, int, uint, void> _framebufferRenderbuffer;
+    static delegate* unmanaged<int, int> _checkFramebufferStatus;
+    static delegate* unmanaged<int, byte*> _getString;
+    static delegate* unmanaged<int, int*, void> _getIntegerv;
     static bool _loaded;
+
+    /// <summary>Whether multisampled offscreen drawing and framebuffer blits are there.</summary>
+    public static bool FramebuffersAvailable { get; private set; }
 
     public static bool Available { get; private set; }
 
@@ -52,6 +68,7 @@ internal static unsafe class GlExtras
         var di = Find("glDisable");
         var db = Find("glDrawBuffer");
         var rb = Find("glReadBuffer");
+        LoadFramebufferCalls(Find);
         if (tp == 0 || bt == 0 || po == 0 || en == 0 || di == 0 || db == 0 || rb == 0) return Available = false;
         _texParameteri = (delegate* unmanaged<int, int, int, void>)tp;
         _bindTexture = (delegate* unmanaged<int, uint, void>)bt;
@@ -61,6 +78,89 @@ internal static unsafe class GlExtras
         _drawBuffer = (delegate* unmanaged<int, void>)db;
         _readBuffer = (delegate* unmanaged<int, void>)rb;
         return Available = true;
+    }
+
+    static void LoadFramebufferCalls(Func<string, IntPtr> find)
+    {
+        var gs = find("glGetString");
+        var gi = find("glGetIntegerv");
+        if (gs != 0) _getString = (delegate* unmanaged<int, byte*>)gs;
+        if (gi != 0) _getIntegerv = (delegate* unmanaged<int, int*, void>)gi;
+        var p = new[]
+        {
+            find("glBlitFramebuffer"), find("glBindFramebuffer"), find("glBindRenderbuffer"), find("glGenFramebuffers"),
+            find("glGenRenderbuffers"), find("glDeleteFramebuffers"), find("glDeleteRenderbuffers"),
+            find("glRenderbufferStorageMultisample"), find("glFramebufferRenderbuffer"), find("glCheckFramebufferStatus"),
+        };
+        if (Array.IndexOf(p, IntPtr.Zero) >= 0 || gi == 0) return;
+        _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)p[0];
+        _bindFramebuffer = (delegate* unmanaged<int, uint, void>)p[1];
+        _bindRenderbuffer = (delegate* unmanaged<int, uint, void>)p[2];
+        _genFramebuffers = (delegate* unmanaged<int, uint*, void>)p[3];
+        _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)p[4];
+        _deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)p[5];
+        _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)p[6];
+        _renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)p[7];
+        _framebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)p[8];
+        _checkFramebufferStatus = (delegate* unmanaged<int, int>)p[9];
+        FramebuffersAvailable = true;
+    }
+
+    /// <summary>The driver's renderer name ("llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's model), or "" when unknown.</summary>
+    public static string RendererString()
+    {
+        if (_getString == null) return "";
+        var p = _getString(RendererName);
+        return p == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)p) ?? "";
+    }
+
+    public static int MaxSampleCount()
+    {
+        if (_getIntegerv == null) return 0;
+        int n = 0;
+        _getIntegerv(MaxSamples, &n);
+        return n;
+    }
+
+    /// <summary>A framebuffer whose colour and depth are multisampled renderbuffers; 0 when the driver refuses it.</summary>
+    public static uint CreateMultisampleFramebuffer(int width, int height, int samples, out uint colour, out uint depth)
+    {
+        uint fbo, c, d;
+        _genFramebuffers(1, &fbo);
+        _genRenderbuffers(1, &c);
+        _genRenderbuffers(1, &d);
+        _bindRenderbuffer(Renderbuffer, c);
+        _renderbufferStorageMultisample(Renderbuffer, samples, Rgba8, width, height);
+        _bindRenderbuffer(Renderbuffer, d);
+        _renderbufferStorageMultisample(Renderbuffer, samples, DepthComponent24, width, height);
+        _bindRenderbuffer(Renderbuffer, 0);
+        _bindFramebuffer(Framebuffer, fbo);
+        _framebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, c);
+        _framebufferRenderbuffer(Framebuffer, DepthAttachment, Renderbuffer, d);
+        bool ok = _checkFramebufferStatus(Framebuffer) == FramebufferComplete;
+        _bindFramebuffer(Framebuffer, 0);
+        colour = c;
+        depth = d;
+        if (ok) return fbo;
+        DeleteMultisampleFramebuffer(fbo, c, d);
+        colour = depth = 0;
+        return 0;
+    }
+
+    public static void DeleteMultisampleFramebuffer(uint fbo, uint colour, uint depth)
+    {
+        _deleteFramebuffers(1, &fbo);
+        _deleteRenderbuffers(1, &colour);
+        _deleteRenderbuffers(1, &depth);
+    }
+
+    /// <summary>Copies colour from one framebuffer to another (0 is the window), scaled with the filter given.</summary>
+    public static void Blit(uint from, int fromWidth, int fromHeight, uint to, int toWidth, int toHeight, bool linear)
+    {
+        _bindFramebuffer(ReadFramebuffer, from);
+        _bindFramebuffer(DrawFramebuffer, to);
+        _blitFramebuffer(0, 0, fromWidth, fromHeight, 0, 0, toWidth, toHeight, ColorBufferBit, linear ? Linear : Nearest);
+        _bindFramebuffer(Framebuffer, 0);
     }
 
     static string[] SystemGlNames()

@@ -15,7 +15,13 @@ internal sealed class NoticeOverlay
     readonly List<(string Text, double Since)> _shown = new();
     int _seen; // notices already taken, so those posted before the window opened are shown too
 
-    public NoticeOverlay(TextRenderer text) => _text = text;
+    readonly UiShapes _shapes;
+
+    public NoticeOverlay(TextRenderer text, UiShapes shapes)
+    {
+        _text = text;
+        _shapes = shapes;
+    }
 
     public void Draw(int width, int height)
     {
@@ -43,7 +49,7 @@ internal sealed class NoticeOverlay
             int lines = Math.Max(1, (int)MathF.Ceiling(text.Length * font * 0.52f / (boxWidth - 2 * pad)));
             float boxHeight = lines * font * 1.2f + pad * 1.2f;
             var box = new Rectangle(pad, y, boxWidth, boxHeight);
-            UiRenderer.DrawPanel(box, font * 0.4f, fill, 2f, border);
+            _shapes.Panel(box, font * 0.4f, fill, 2f, border);
             _text.Begin();
             _text.Draw(text, box.X + pad, box.Y + pad * 0.6f, box.Width - 2 * pad, box.Height, font, TextAlignment.TopLeft,
                 true, 1.2f, new Raylib_cs.Color(255, 255, 255, 255), default, 0);

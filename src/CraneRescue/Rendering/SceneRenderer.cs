@@ -128,19 +128,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Lit shader variants compiled so far.</summary>
     public int ShaderVariants => _lit.Compiled;
 
-    /// <summary>Draws the scene through its main camera into the current target of this size (inside BeginDrawing or a texture mode).</summary>
+    /// <summary>Draws the scene through its main camera into the current target of this size (inside BeginDrawing).</summary>
     public void Draw(Scene scene, int width, int height)
+    {
+        Prepare(scene, width, height);
+        DrawPicture(scene);
+    }
+
+    // What the preparation of a frame found, for drawing its picture.
+    Camera? _cam;
+    int _width, _height;
+    float _aspect;
+    Vector3 _sunDir;
+
+    /// <summary>
+    /// The frame's work that draws into targets of its own (the shadow map, the camera's extra passes), for a picture
+    /// of this size; done before the picture's target is bound, as the library's targets do not nest.
+    /// </summary>
+    public void Prepare(Scene scene, int width, int height)
     {
         Stats = default;
         _frame++;
-        var cam = Camera.Main;
-        var env = scene.Environment;
-        if (cam == null)
-        {
-            Raylib.ClearBackground(RenderFrame.ToLibrary(env.SkyColor));
-            return;
-        }
-        float aspect = height == 0 ? 1f : (float)width / height;
+        _cam = Camera.Main;
+        _width = width;
+        _height = height;
+        var cam = _cam;
+        if (cam == null) return;
+        float aspect = _aspect = height == 0 ? 1f : (float)width / height;
         var view = RenderFrame.View(cam);
         var proj = RenderFrame.Projection(cam, aspect);
         var viewProj = view * proj;
@@ -154,6 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var light = scene.FirstActive<DirectionalLight>();
         var lightDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        _sunDir = -lightDir;
 
         bool shadows = false;
         var quality = EffectiveShadows;
@@ -170,14 +185,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CameraPasses?.Invoke(this, cam);
         _frameShadows = !shadows ? LitFeatures.None
             : quality == ShadowQuality.All ? LitFeatures.Shadows | LitFeatures.SoftShadows : LitFeatures.Shadows;
+        PrepareFrameLight(scene, light, lightDir, camPos, shadows);
+    }
 
+    /// <summary>Draws the prepared frame's picture into the current target (the window or the scene target).</summary>
+    public void DrawPicture(Scene scene)
+    {
+        var cam = _cam;
+        var env = scene.Environment;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(RenderFrame.ToLibrary(env.SkyColor));
+            return;
+        }
         bool sky = cam.Background.A <= 0;
         Raylib.ClearBackground(RenderFrame.ToLibrary(sky ? env.SkyColor : cam.Background));
-        PrepareFrameLight(scene, light, lightDir, camPos, shadows);
         _current = null;
         Raylib.BeginMode3D(_placeholderCamera);
-        Rlgl.SetMatrixProjection(RenderFrame.ToLibrary(proj));
-        Rlgl.SetMatrixModelView(RenderFrame.ToLibrary(view));
+        Rlgl.SetMatrixProjection(RenderFrame.ToLibrary(FrameProjection));
+        Rlgl.SetMatrixModelView(RenderFrame.ToLibrary(FrameView));
         // 2D drawing changed the blend state since the last frame.
         _blendSrc = _blendDst = -1;
         _depthWrite = false;
@@ -186,10 +212,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _list.Count; i++)
         {
             ref readonly var item = ref _list[i];
-            if (item.Queue > DrawList.LastOpaqueQueue) DrawAfterOpaque(scene, cam, aspect, width, height, sky, -lightDir);
+            if (item.Queue > DrawList.LastOpaqueQueue) DrawAfterOpaque(scene, cam, sky);
             DrawItem(item);
         }
-        DrawAfterOpaque(scene, cam, aspect, width, height, sky, -lightDir);
+        DrawAfterOpaque(scene, cam, sky);
         ResetState();
         if (AfterSurfaces != null)
         {
@@ -207,12 +233,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool _afterOpaqueDone;
 
     /// <summary>Once the opaque surfaces are down: the sky where nothing was drawn, then the extra drawers.</summary>
-    void DrawAfterOpaque(Scene scene, Camera cam, float aspect, int width, int height, bool sky, Vector3 sunDir)
+    void DrawAfterOpaque(Scene scene, Camera cam, bool sky)
     {
         if (_afterOpaqueDone) return;
         _afterOpaqueDone = true;
         ResetState();
-        if (sky) DrawSky(cam, aspect, width, height, scene.Environment, sunDir);
+        if (sky) DrawSky(cam, _aspect, _width, _height, scene.Environment, _sunDir);
         if (AfterOpaque == null) return;
         ResetState();
         AfterOpaque(this, scene);

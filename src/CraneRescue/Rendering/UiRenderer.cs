@@ -9,15 +9,25 @@ namespace CraneRescue.Rendering;
 
 /// <summary>
 /// Draws the scene's interface canvases over the 3D picture, in the order the engine's canvas draw list gives
-/// (canvases by sort order, elements in hierarchy order): solid rectangles, rounded panels with borders, icons
-/// drawn from shapes, and text. Colours arrive final (button tint and canvas-group alpha applied).
+/// (canvases by sort order, elements in hierarchy order): solid rectangles, rounded panels with borders, icons and
+/// text, each with smooth edges of its own (the window is not multisampled). Colours arrive final (button tint and
+/// canvas-group alpha applied).
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     readonly TextRenderer _text;
-    bool _inText;
+    readonly UiShapes _shapes;
+    readonly IconAtlas? _icons;
+    Run _run;
 
-    public UiRenderer(TextRenderer text) => _text = text;
+    enum Run { None, Text, Shapes, Icons }
+
+    public UiRenderer(TextRenderer text, UiShapes shapes)
+    {
+        _text = text;
+        _shapes = shapes;
+        _icons = IconAtlas.TryCreate();
+    }
 
     public int ItemsDrawn { get; private set; }
 
@@ -33,63 +43,69 @@ internal sealed class UiRenderer : IDisposable
             var rect = new Rectangle(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
             if (item.Kind == UiDrawKind.Text && item.Text is { } label)
             {
-                if (!_inText) { _text.Begin(); _inText = true; }
+                Switch(Run.Text);
                 _text.Draw(label.Text, rect.X, rect.Y, rect.Width, rect.Height, item.FontPixels, label.Alignment, label.Wrap,
                     label.LineSpacing, ToColor(item.Color), ToColor(item.OutlineColor), item.OutlinePixels);
             }
-            else if (item.Image is { } image)
-            {
-                if (_inText) { _text.End(); _inText = false; }
-                DrawImage(image, rect, item);
-            }
+            else if (item.Image is { } image) DrawImage(image, rect, item);
             ItemsDrawn++;
         }
-        if (_inText) { _text.End(); _inText = false; }
+        Switch(Run.None);
+    }
+
+    /// <summary>Ends the run of one kind of drawing (its shader) and starts another.</summary>
+    void Switch(Run run)
+    {
+        if (run == _run) return;
+        switch (_run)
+        {
+            case Run.Text: _text.End(); break;
+            case Run.Shapes: _shapes.End(); break;
+            case Run.Icons: _icons?.End(); break;
+        }
+        _run = run;
+        switch (run)
+        {
+            case Run.Text: _text.Begin(); break;
+            case Run.Shapes: _shapes.Begin(); break;
+            case Run.Icons: _icons?.Begin(); break;
+        }
     }
 
     static RColor ToColor(EColor c) => RenderFrame.ToLibrary(c);
 
-    static void DrawImage(Image image, Rectangle rect, in UiDrawItem item)
+    void DrawImage(Image image, Rectangle rect, in UiDrawItem item)
     {
         var color = ToColor(item.Color);
         switch (image.Shape)
         {
             case ImageShape.Solid:
-                if (color.A > 0) Raylib.DrawRectangleRec(rect, color);
-                if (item.OutlinePixels > 0 && item.OutlineColor.A > 0)
-                    Raylib.DrawRectangleLinesEx(rect, item.OutlinePixels, ToColor(item.OutlineColor));
+                Switch(Run.Shapes);
+                _shapes.Rect(rect, color);
+                if (item.OutlinePixels > 0 && item.OutlineColor.A > 0) _shapes.RectLines(rect, item.OutlinePixels, ToColor(item.OutlineColor));
                 break;
             case ImageShape.RoundedPanel:
-                DrawPanel(rect, item.CornerPixels, color, item.OutlinePixels, ToColor(item.OutlineColor));
+                Switch(Run.Shapes);
+                _shapes.Panel(rect, item.CornerPixels, color, item.OutlinePixels, ToColor(item.OutlineColor));
                 break;
             case ImageShape.Icon:
             {
                 float side = MathF.Min(rect.Width, rect.Height);
                 var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-                Icons.Draw(image.Icon, centre, side, color);
+                if (_icons != null)
+                {
+                    Switch(Run.Icons);
+                    _icons.Draw(image.Icon, centre, side, color);
+                }
+                else
+                {
+                    Switch(Run.None);
+                    Icons.Draw(image.Icon, centre, side, color);
+                }
                 break;
             }
         }
     }
 
-    /// <summary>A rounded rectangle with an optional border inside its edge.</summary>
-    public static void DrawPanel(Rectangle rect, float radius, RColor fill, float border, RColor borderColor)
-    {
-        float shorter = MathF.Min(rect.Width, rect.Height);
-        if (shorter <= 0) return;
-        float roundness = Math.Clamp(radius * 2f / shorter, 0f, 1f);
-        int segments = Math.Clamp((int)(radius / 2f), 6, 24);
-        if (border > 0 && borderColor.A > 0)
-        {
-            Raylib.DrawRectangleRounded(rect, roundness, segments, borderColor);
-            var inner = new Rectangle(rect.X + border, rect.Y + border, rect.Width - 2 * border, rect.Height - 2 * border);
-            float innerShorter = MathF.Min(inner.Width, inner.Height);
-            if (innerShorter > 0 && fill.A > 0)
-                Raylib.DrawRectangleRounded(inner, Math.Clamp(MathF.Max(radius - border, 0) * 2f / innerShorter, 0f, 1f), segments, fill);
-            return;
-        }
-        if (fill.A > 0) Raylib.DrawRectangleRounded(rect, roundness, segments, fill);
-    }
-
-    public void Dispose() { }
+    public void Dispose() => _icons?.Dispose();
 }

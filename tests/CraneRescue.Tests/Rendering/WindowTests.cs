@@ -7,6 +7,14 @@ using RImage = Raylib_cs.Image;
 namespace CraneRescue.Tests.Rendering;
 
 /// <summary>A test that opens a real window; skipped where no display server is named (CI runs it under a virtual screen).</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowHost.DisplayAvailable(out _)) Skip = "No display (DISPLAY / WAYLAND_DISPLAY) to open a window on.";
+    }
+}
+
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
@@ -59,10 +67,14 @@ public class WindowTests
 
     internal static float Luma(Raylib_cs.Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
-    [WindowFact]
-    public void The_probe_scene_shows_sky_light_shade_shadow_and_blending()
+    /// <summary>Straight into the window (medium is scaled, so the plain path is a low-scale run too), scaled, multisampled.</summary>
+    public static TheoryData<string> Qualities() => new() { "--quality auto", "--quality low", "--quality high" };
+
+    [WindowTheory]
+    [MemberData(nameof(Qualities))]
+    public void The_probe_scene_shows_sky_light_shade_shadow_and_blending(string quality)
     {
-        var image = Shoot(RenderFixture.Probe, "--shadows soft");
+        var image = Shoot(RenderFixture.Probe, "--shadows soft " + quality);
         try
         {
             using var host = RenderFixture.Host(RenderFixture.Probe, W, H);
@@ -87,6 +99,29 @@ public class WindowTests
             var glass = At(image, PixelOf(host, new Vector3(0.6f, 1.5f, 5.9f)));
             Assert.True(wall.R > 90 && wall.B < 50, $"wall {wall}");
             Assert.True(glass.R > 60 && glass.B > 60, $"blended glass {glass}");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    [WindowFact]
+    public void Interface_panels_have_smooth_edges_without_multisampling()
+    {
+        var image = Shoot(RenderFixture.Interface);
+        try
+        {
+            using var host = RenderFixture.Host(RenderFixture.Interface, W, H);
+            var panel = host.Scene!.FindObject("Panel")!.First<UiRect>()!.ScreenRect;
+            // The top-left corner: outline, the white fill's rounded edge inside it, the background outside.
+            int between = 0;
+            for (int y = (int)panel.YMax - 24; y < (int)panel.YMax; y++)
+            for (int x = (int)panel.XMin; x < (int)panel.XMin + 24; x++)
+            {
+                float l = Luma(Raylib.GetImageColor(image, x, H - 1 - y));
+                // Outline and background are dark (luma under 60), the fill nearly white (about 246).
+                if (l > 70 && l < 200) between++;
+            }
+            // A hard edge would leave only the three colours; a smooth one blends outline into fill along the curve.
+            Assert.True(between >= 8, $"{between} blended pixels along the corner");
         }
         finally { Raylib.UnloadImage(image); }
     }
