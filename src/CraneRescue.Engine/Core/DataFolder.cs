@@ -105,6 +105,15 @@ public static class DataFolder
         return path;
     }
 
+    /// <summary>Whether <paramref name="path"/> names a file in the folder or below it.</summary>
+    public static bool Holds(string path)
+    {
+        string full = System.IO.Path.GetFullPath(path);
+        string root = System.IO.Path.TrimEndingDirectorySeparator(Path) + System.IO.Path.DirectorySeparatorChar;
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        return full.StartsWith(root, comparison);
+    }
+
     // The lock is taken on Unix with a non-blocking exclusive lock (refused with EWOULDBLOCK) and on Windows by
     // opening without sharing (refused with a sharing or lock violation).
     static bool IsHeldElsewhere(IOException e)

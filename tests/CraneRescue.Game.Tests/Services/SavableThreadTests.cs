@@ -68,6 +68,35 @@ public sealed class SavableThreadTests
         store.Dispose();
     }
 
+    // A second running copy of the game, or one whose data folder is unusable, said once that it saves nothing:
+    // its save store there reads what is on disk, then keeps its changes in memory like its preferences.
+    [Fact]
+    public void A_store_in_a_data_folder_another_copy_owns_reads_it_and_never_writes_it()
+    {
+        string folder = TempFolder.ForRun(), before = DataFolder.Path;
+        string path = Path.Combine(folder, "owned.bin");
+        var theirs = new MemoryFiles();
+        var other = Open(theirs, _poll);
+        other.SaveInt(1, 10);
+        other.Dispose();
+        File.WriteAllBytes(path, theirs[SaveFile]!);
+        using var otherCopy = new FileStream(Path.Combine(folder, DataFolder.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        DataFolder.Use(folder);
+        try
+        {
+            Assert.False(DataFolder.Open());
+            var store = new SavableAPI(FileUtils.InDataFolder("owned.bin"), new LocalFileInterface(), _poll);
+            Assert.Equal(10, store.GetInt(1, 0));
+            store.SaveInt(1, 11);
+            Pass(store, _poll, 2);
+            store.Dispose();
+            Assert.Equal(11, store.GetInt(1, 0));
+            Assert.Equal(theirs[SaveFile], File.ReadAllBytes(path));
+            Assert.Equal(new[] { DataFolder.LockFileName, "owned.bin" }, Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        }
+        finally { DataFolder.Use(before); }
+    }
+
     [Fact]
     public void A_second_start_only_warns()
     {
