@@ -19,6 +19,12 @@ internal sealed class MemoryFiles : IFileInterface
         get { lock (_gate) return _writes.ToArray(); }
     }
 
+    /// <summary>How many writes went through, without copying them.</summary>
+    public int WriteCount
+    {
+        get { lock (_gate) return _writes.Count; }
+    }
+
     public byte[]? this[string path]
     {
         get { lock (_gate) return _files.TryGetValue(path, out var b) ? b : null; }

@@ -145,7 +145,9 @@ public sealed class SavableThreadTests
             while (!stop.IsCancellationRequested) _poll.Advance(SavableThread.PollPeriod);
         });
         var random = new Random(7);
-        for (int i = 0; i < 200_000; i++)
+        // How many changes it takes until the worker has written a dozen files among them depends on how busy the
+        // machine is, so the writes seen end the loop, not a count of changes alone.
+        for (int i = 0; i < 200_000 || (_files.WriteCount <= 10 && i < 100_000_000); i++)
         {
             store.SaveLong(1000, i);
             store.SaveDouble(1000, i);
@@ -163,7 +165,7 @@ public sealed class SavableThreadTests
         await worker;
         store.Dispose();
 
-        Assert.True(_files.Writes.Count > 10, $"only {_files.Writes.Count} writes overlapped the changes");
+        Assert.True(_files.WriteCount > 10, $"only {_files.WriteCount} writes overlapped the changes");
         Assert.DoesNotContain(Log.Recent, l => l.Level == LogLevel.Error);
         foreach (var file in _files.Writes)
         {
