@@ -1,40 +1,5 @@
 namespace CraneRescue.Engine;
 
-/// <summary>How a gradient goes from one key to the next.</summary>
-public enum GradientMode
-{
-    /// <summary>Blends linearly between the neighbouring keys.</summary>
-    Blend,
-    /// <summary>Takes the next key at or after the point, without blending.</summary>
-    Fixed,
-}
-
-/// <summary>A colour key of a gradient: a colour (alpha ignored) at a time in [0, 1].</summary>
-public struct GradientColorKey
-{
-    public Color Color;
-    public float Time;
-
-    public GradientColorKey(Color color, float time)
-    {
-        Color = color;
-        Time = time;
-    }
-}
-
-/// <summary>An alpha key of a gradient: an alpha at a time in [0, 1].</summary>
-public struct GradientAlphaKey
-{
-    public float Alpha;
-    public float Time;
-
-    public GradientAlphaKey(float alpha, float time)
-    {
-        Alpha = alpha;
-        Time = time;
-    }
-}
-
 /// <summary>
 /// Colours along [0, 1], from colour keys and alpha keys kept apart. A new gradient is the engine's default: opaque
 /// white from start to end. Before its first key a channel holds that key's value, after its last key the last's.
