@@ -129,6 +129,31 @@ public sealed class SavableThreadTests
         Assert.Equal(3, store.GetInt(1, 0)); // still usable in memory
     }
 
+    // The last write, on Dispose, has no next pass: a failure there says the changes are lost, even in a run of
+    // failures the worker already reported, and promises no retry.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_last_write_says_its_changes_are_lost(bool failingBefore)
+    {
+        var store = Open(_files, _poll);
+        _files.Fault = () => new IOException("No space left on device");
+        if (failingBefore)
+        {
+            store.SaveInt(1, 1);
+            Pass(store, _poll);
+        }
+        Log.ClearRecent();
+        store.SaveInt(1, 2);
+        store.Dispose();
+
+        var line = Assert.Single(Log.Recent, l => l.Message.Contains(SaveFile));
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("No space left on device", line.Message);
+        Assert.Contains("not kept", line.Message);
+        Assert.DoesNotContain("retrying", line.Message);
+    }
+
     // Changes from the main thread while the worker writes as fast as it can: every file written must be a state
     // the store really had between two changes. A torn copy of counts and arrays fails the first checks; values
     // read in place while later ones land fail the last (a double saved after the long, newer than the long).

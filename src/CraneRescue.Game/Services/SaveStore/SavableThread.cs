@@ -74,7 +74,7 @@ public sealed class SavableThread : IDisposable
         var stop = _stop;
         _stop = null;
         stop?.Cancel();
-        lock (_writeGate) WriteIfChanged();
+        lock (_writeGate) WriteIfChanged(last: true);
     }
 
     // Between passes the worker holds no thread: it waits on the timer queue and resumes on the pool.
@@ -85,7 +85,7 @@ public sealed class SavableThread : IDisposable
             lock (_writeGate)
             {
                 if (stop.IsCancellationRequested) return;
-                try { WriteIfChanged(); }
+                try { WriteIfChanged(last: false); }
                 catch (Exception) { } // only the log line itself can fail here; the loop must outlive it
             }
             var delay = Task.Delay(PollPeriod, _clock, stop);
@@ -96,7 +96,8 @@ public sealed class SavableThread : IDisposable
         }
     }
 
-    void WriteIfChanged()
+    // The last write (on Dispose) has no pass after it: its failure is always told, as changes lost.
+    void WriteIfChanged(bool last)
     {
         // The counter is read before the snapshot and raised only after a change is complete, so a change landing
         // during this write leaves the counter past s and is written again by the next pass.
@@ -115,11 +116,11 @@ public sealed class SavableThread : IDisposable
         catch (Exception e)
         {
             _currentSaveTime = 0;
-            if (!_failing)
-            {
-                _failing = true;
+            if (last)
+                Log.Error($"Save file {_context.SourceFilePath} could not be written as the store closed ({e.GetType().Name}: {e.Message}); its latest changes are not kept, the file on disk keeps its last complete version.");
+            else if (!_failing)
                 Log.Error($"Save file {_context.SourceFilePath} could not be written ({e.GetType().Name}: {e.Message}); retrying every {PollPeriod.TotalMilliseconds:0} ms, the file on disk keeps its last complete version.");
-            }
+            _failing = true;
         }
     }
 
