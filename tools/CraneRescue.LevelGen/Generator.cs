@@ -15,6 +15,7 @@ public static class Generator
         foreach (var f in EarlyHazards.Write()) yield return f;
         foreach (var f in LaterHazards.Write()) yield return f;
         foreach (var f in MotionProps.Write()) yield return f;
+        foreach (var f in MovingHazards.Write()) yield return f;
         yield return (Level01.Path, Level01.Write());
         yield return (Level02.Path, Level02.Write());
         yield return (Level03.Path, Level03.Write());
@@ -25,6 +26,11 @@ public static class Generator
         yield return (Level08.Path, Level08.Write());
         yield return (Level09.Path, Level09.Write());
         yield return (Level10.Path, Level10.Write());
+        yield return (Level11.Path, Level11.Write());
+        yield return (Level12.Path, Level12.Write());
+        yield return (Level13.Path, Level13.Write());
+        yield return (Level14.Path, Level14.Write());
+        yield return (Level15.Path, Level15.Write());
     }
 
     /// <summary>Writes every file into <paramref name="contentRoot"/>; returns the paths written.</summary>

@@ -36,6 +36,15 @@ public sealed record Theme(JObj Environment, V3 SunRotation, string? SunColor, d
                                                           ["AmbientIntensity"] = 0.95, ["FogColor"] = "#8A4A40", ["FogStart"] = 55, ["FogEnd"] = 160 },
                                                (42, -50, 0), "#FFB08A", 0.95);
 
+    /// <summary>Night: a dim blue moon and low light, for a level lit by the crane's own lamp.</summary>
+    public static readonly Theme Night = new(new JObj { ["SkyColor"] = "#0B1026", ["HorizonColor"] = "#27365E", ["SkyAmbient"] = "#3A4A78", ["GroundAmbient"] = "#1A2030",
+                                                        ["AmbientIntensity"] = 0.6, ["FogColor"] = "#141C34", ["FogStart"] = 55, ["FogEnd"] = 150 },
+                                             (58, -25, 0), "#A8BDFF", 0.4);
+
+    /// <summary>A rail yard in the afternoon.</summary>
+    public static readonly Theme Yard = new(new JObj { ["SkyColor"] = "#8EC5F0", ["HorizonColor"] = "#F4EEDC", ["SkyAmbient"] = "#C8D6E4", ["GroundAmbient"] = "#8A7A64" },
+                                            (48, -40, 0), "#FFEBD0", 1.05);
+
     public JObj Sun()
     {
         var light = Comp<DirectionalLight>();

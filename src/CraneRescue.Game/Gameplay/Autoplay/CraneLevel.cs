@@ -44,6 +44,9 @@ public sealed class CraneLevel
         var hazards = new List<Collider>();
         foreach (var hazard in scene.AllActive<DeathTrigger>())
             hazards.AddRange(hazard.SceneObject.All<Collider>());
+        // A moving hazard may be anywhere along its track: the whole track counts.
+        foreach (var sweep in scene.AllActive<HazardSweep>())
+            hazards.AddRange(sweep.SceneObject.All<Collider>());
         return new CraneLevel
         {
             Scene = scene, Camera = camera, Panel = panel, Joystick = joystick, Button = button, Targets = targets, Crane = crane,

@@ -115,6 +115,7 @@ public sealed class LevelAutoplay
             var person = RescueOrder.PersonOf(zone)!;
             Activity = $"steering to {zone.SceneObject.Name}";
             yield return SteerTo(zone);
+            yield return FollowIfMoving(zone);
             yield return SettleAndPress(zone);
             Activity = $"waiting for {person.Name} to board";
             int waited = 0;
@@ -134,6 +135,7 @@ public sealed class LevelAutoplay
         }
         Activity = "steering to the finish";
         yield return SteerTo(finish);
+        yield return FollowIfMoving(finish);
         yield return SettleAndPress(finish);
         Activity = "watching the rescued walk to safety";
         while (true) yield return null;
@@ -205,6 +207,7 @@ public sealed class LevelAutoplay
     {
         yield return WaitCalm();
         var goal = zone.targetTransform.Position;
+        _plannedGoal = goal;
         var plan = MakePlan(Frame.Yaw(goal), Frame.Radius(goal));
         Activity = $"steering to {zone.SceneObject.Name} (by radius {plan.SafeRadius:0.0}, turning {plan.Sweep:0} degrees)";
         yield return GrabStick();
@@ -214,6 +217,33 @@ public sealed class LevelAutoplay
         yield return Slide(plan.GoalRadius);
         // Line up the angle once more: sliding does not turn, but the goal angle may be off by the tolerance.
         yield return Turn(Frame.TurnTo(goal));
+        yield return ReleaseStick();
+    }
+
+    Vector3 _plannedGoal;
+
+    /// <summary>
+    /// A zone that moved on while the crane steered to where it was (a ferry): keep the stick on it, turning and
+    /// sliding after it, until the cage hangs well inside it; a zone that stood still needs nothing.
+    /// </summary>
+    IEnumerator FollowIfMoving(CageTarget zone)
+    {
+        var now = zone.targetTransform.Position;
+        if (new Vector2(now.X - _plannedGoal.X, now.Z - _plannedGoal.Z).Length() < 0.2f) yield break;
+        Activity = $"following {zone.SceneObject.Name}";
+        yield return GrabStick();
+        for (int frames = 0; ; frames++)
+        {
+            var goal = zone.targetTransform.Position;
+            var cage = _level.Cage.Transform.Position;
+            if (zone.IsInRadius && new Vector2(cage.X - goal.X, cage.Z - goal.Z).Length() < zone.radius * 0.4f) break;
+            if (frames > 60 * 30) throw new AutoplayException($"the crane could not catch {zone.SceneObject.Name}");
+            float turn = Frame.TurnTo(goal), slide = Frame.Radius(goal) - Frame.Radius(HangPoint);
+            _level.Stick.Deflect(new Vector2(
+                Math.Clamp(turn / (_level.Rotation.rotationSpeed * ApproachTime), -MaxDeflection, MaxDeflection),
+                Math.Clamp(slide / (_level.Length.sensitivity * ApproachTime), -MaxDeflection, MaxDeflection)));
+            yield return null;
+        }
         yield return ReleaseStick();
     }
 
