@@ -11,8 +11,7 @@ public static class CameraExtensions
     /// </summary>
     public static Bounds OrthographicBounds(this Camera camera)
     {
-        float aspect = (float)Screen.Width / Screen.Height;
         float height = camera.OrthographicSize * 2f;
-        return new Bounds(camera.Transform.Position, new Vector3(height * aspect, height, 0f));
+        return new Bounds(camera.Transform.Position, new Vector3(height * camera.Aspect, height, 0f));
     }
 }
