@@ -3,13 +3,19 @@ using CraneRescue.Game.Services.SaveStore;
 using CraneRescue.SaveWriter;
 
 // usage: CraneRescue.SaveWriter SAVE_FILE
-// Reads the store, prints "start N" with the generation N it found, then keeps changing it until killed. Its
-// worker polls a hundred times as often as the game's, so a kill lands in the middle of a write now and then.
+// Reads the store, prints "start N" with the generation N it found, then keeps changing it until killed, or until
+// its standard input ends (the test that started it is gone). Its worker polls a hundred times as often as the
+// game's, so a kill lands in the middle of a write now and then.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: CraneRescue.SaveWriter SAVE_FILE");
     return 64;
 }
+new Thread(() =>
+{
+    while (Console.In.Read() >= 0) { }
+    Environment.Exit(0);
+}) { IsBackground = true }.Start();
 Log.ToConsole = false;
 var store = new SavableAPI(new SavableContext(args[0]), new LocalFileInterface(), new FastTimers(100));
 long generation = store.GetLong(SaveWriterIds.Generation, 0);

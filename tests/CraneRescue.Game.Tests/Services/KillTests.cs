@@ -21,15 +21,22 @@ public sealed class KillTests
         for (int kill = 0; kill < Kills; kill++)
         {
             using var writer = Start(path);
-            long found = ReadStart(writer);
-            Assert.True(found >= started, $"run {kill} started from generation {found}, older than {started}");
-            Assert.True(kill == 0 || found > 0, $"run {kill} found no generation: the file was lost");
-            started = found;
-            // Wait until it has written past where it started, then kill it at a random moment.
-            Assert.True(SpinWait.SpinUntil(() => GenerationOnDisk(path) > found, TimeSpan.FromSeconds(20)), "the writer never wrote");
-            Thread.Sleep(random.Next(1, 40));
-            writer.Kill();
-            writer.WaitForExit();
+            try
+            {
+                long found = ReadStart(writer);
+                Assert.True(found >= started, $"run {kill} started from generation {found}, older than {started}");
+                Assert.True(kill == 0 || found > 0, $"run {kill} found no generation: the file was lost");
+                started = found;
+                // Wait until it has written past where it started, then kill it at a random moment.
+                Assert.True(SpinWait.SpinUntil(() => GenerationOnDisk(path) > found, TimeSpan.FromSeconds(20)), "the writer never wrote");
+                Thread.Sleep(random.Next(1, 40));
+            }
+            finally
+            {
+                // The writer never stops by itself: a failed check must not leave it running.
+                writer.Kill();
+                writer.WaitForExit();
+            }
 
             CheckWhole(File.ReadAllBytes(path));
         }
@@ -64,6 +71,7 @@ public sealed class KillTests
             : new ProcessStartInfo(Path.ChangeExtension(dll, OperatingSystem.IsWindows() ? ".exe" : null));
         info.ArgumentList.Add(path);
         info.RedirectStandardOutput = true;
+        info.RedirectStandardInput = true; // closed with this process, which ends the writer too
         info.UseShellExecute = false;
         return Process.Start(info) ?? throw new InvalidOperationException("the writer did not start");
     }
