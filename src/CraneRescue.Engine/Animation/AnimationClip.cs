@@ -52,7 +52,7 @@ public sealed class AnimationClip : ISharedAsset
         {
             if (_cache.TryGetValue(full, out var clip)) return clip;
             if (!File.Exists(full)) throw new SceneFileException(relativePath, "", "", "the clip file does not exist");
-            clip = Parse(File.ReadAllText(full), relativePath);
+            clip = Parse(ContentFile.ReadText(full, relativePath), relativePath);
             _cache[full] = clip;
             return clip;
         }

@@ -47,7 +47,7 @@ public sealed class AnimatorController : ISharedAsset
             if (_cache.TryGetValue(full, out var c)) return c;
         }
         if (!File.Exists(full)) throw new SceneFileException(relativePath, "", "", "the controller file does not exist");
-        var controller = Parse(File.ReadAllText(full), relativePath, contentRoot);
+        var controller = Parse(ContentFile.ReadText(full, relativePath), relativePath, contentRoot);
         lock (_cache) _cache[full] = controller;
         return controller;
     }

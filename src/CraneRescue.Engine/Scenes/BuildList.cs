@@ -37,7 +37,7 @@ public sealed class BuildList
         if (!File.Exists(file)) throw new SceneFileException(file, "", "scenes", "the build list is missing");
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(ContentFile.ReadText(file, file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new SceneFileException(file, "", "", $"the build list holds one JSON object with \"scenes\", not {(doc.RootElement.ValueKind == JsonValueKind.Array ? "an array" : doc.RootElement.ValueKind.ToString().ToLowerInvariant())}");
             if (!doc.RootElement.TryGetProperty("scenes", out var arr) || arr.ValueKind != JsonValueKind.Array)

@@ -89,7 +89,7 @@ public static partial class SceneFile
     static JsonDocument Parse(string path)
     {
         if (!File.Exists(path)) throw new SceneFileException(path, "", "", "the file does not exist");
-        try { return JsonDocument.Parse(File.ReadAllText(path), JsonOptions); }
+        try { return JsonDocument.Parse(ContentFile.ReadText(path, path), JsonOptions); }
         catch (JsonException e) { throw new SceneFileException(path, "", "", $"not valid JSON: {e.Message}"); }
     }
 

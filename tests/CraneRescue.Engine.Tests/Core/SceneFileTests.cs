@@ -27,6 +27,45 @@ public sealed class SceneFileTests
         Assert.Empty(Probe.Journal);
     }
 
+    // A content file that cannot be read is a content fault like a malformed one: one message naming it, never a
+    // crash (permission denied), a wait for ever (a pipe) or a read that fills the memory (a link to a device).
+    [Theory]
+    [InlineData("Core", "scenes/with-template.json", "scenes/with-template.json", "a pipe")]
+    [InlineData("Core", "scenes/with-template.json", "templates/pair.json", "a device")]
+    [InlineData("Core", "scenes/with-template.json", "templates/pair.json", "unreadable")]
+    [InlineData("Motion", "scenes/motion.json", "animators/test.json", "a pipe")]
+    [InlineData("Motion", "scenes/motion.json", "clips/nod.json", "unreadable")]
+    public void A_content_file_that_cannot_be_read_is_refused_with_the_one_message_naming_it(string area, string scene, string damaged, string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var content = new TempFolder().Fill(Fixture.ContentRoot(area));
+        string file = Path.Combine(content.Path, damaged);
+        File.Delete(file);
+        switch (what)
+        {
+            case "a pipe": Mkfifo(file); break;
+            case "a device": File.CreateSymbolicLink(file, "/dev/zero"); break;
+            default:
+                File.WriteAllText(file, "{}");
+                File.SetUnixFileMode(file, UnixFileMode.None);
+                break;
+        }
+        Log.ToConsole = false;
+        using var host = new HeadlessHost(new HeadlessOptions { ContentRoot = content.Path, DataFolder = TempFolder.ForRun() });
+
+        SceneFileException e;
+        using (Unprivileged.OnThisThread())
+            e = Assert.Throws<SceneFileException>(() => host.Load(scene));
+        Assert.Contains(Path.GetFileName(damaged), e.Message);
+    }
+
+    static void Mkfifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { path });
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
     [Fact]
     public void A_bad_scene_asked_for_during_play_is_reported_and_the_next_scene_that_loads_is_entered()
     {
