@@ -19,6 +19,9 @@ new Thread(() =>
 Log.ToConsole = false;
 var store = new SavableAPI(new SavableContext(args[0]), new LocalFileInterface(), new FastTimers(100));
 long generation = store.GetLong(SaveWriterIds.Generation, 0);
+// A kill between the two saves below leaves the text one generation behind; it is put level first, so that text
+// stays at most one behind the generation in every file written, across runs too.
+store.SaveString(SaveWriterIds.Text, SaveWriterIds.TextOf(generation));
 Console.WriteLine($"start {generation}");
 Console.Out.Flush();
 while (true)
