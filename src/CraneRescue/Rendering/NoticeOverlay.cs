@@ -35,7 +35,10 @@ internal sealed class NoticeOverlay
             while (_shown.Count > MaxShown) _shown.RemoveAt(0);
         }
         if (_shown.Count == 0) return;
-        _shown.RemoveAll(n => now - n.Since > ShowSeconds);
+        // A loop, not RemoveAll with a lambda: the lambda's captured 'now' cost an allocation on every frame.
+        for (int i = _shown.Count - 1; i >= 0; i--)
+            if (now - _shown[i].Since > ShowSeconds) _shown.RemoveAt(i);
+        if (_shown.Count == 0) return;
 
         float font = MathF.Max(15f, height / 48f);
         float pad = font * 0.6f;
