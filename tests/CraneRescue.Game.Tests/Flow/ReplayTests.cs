@@ -73,4 +73,25 @@ public sealed class ReplayTests
         Assert.Equal(n - 1, SceneLoader.ActiveBuildIndex);
         Assert.Equal(before, Stored());
     }
+
+    [Fact]
+    public void The_levels_screen_from_the_pause_panel_has_a_button_per_finished_level_and_a_click_replays_it()
+    {
+        using var host = GameFixture.Real();
+        StoredPreferences.SetInt(SceneProgression.CurrentSceneKey, 4);
+        host.Load(4);
+        host.Step(3);
+        var pause = Scene.Active!.FirstActive<PauseMenu>()!;
+        var levels = Scene.Active!.FirstActive<LevelsScreen>()!;
+        pause.Pause();
+        pause.OpenLevels();
+        Assert.True(levels.IsOpen);
+        Assert.Equal(new[] { "1", "2", "3" }, levels.Buttons.Select(b => b.FirstInTree<TextLabel>()!.Text));
+        Assert.False(Scene.Active!.FindObject("Continue Button")!.ActiveSelf); // no replay runs
+        levels.Buttons[1].First<Button>()!.Click();
+        host.Step(3);
+        Assert.Equal(2, SceneLoader.ActiveBuildIndex);
+        Assert.False(Time.Paused);
+        Assert.Equal(4, StoredPreferences.GetInt(SceneProgression.CurrentSceneKey));
+    }
 }

@@ -61,4 +61,15 @@ public sealed class PauseTests
         Assert.False(Time.Paused);
         Assert.Equal(1, SceneLoader.ActiveBuildIndex);
     }
+
+    [Fact]
+    public void Quit_from_the_pause_panel_asks_the_host_to_end_after_the_frame()
+    {
+        using var level = new Level("scenes/level01.json");
+        var pause = PauseOf(level);
+        pause.Pause();
+        Assert.False(Application.QuitRequested);
+        pause.Quit();
+        Assert.True(Application.QuitRequested);
+    }
 }
