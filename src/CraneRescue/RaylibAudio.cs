@@ -32,7 +32,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
 
     RaylibAudio() { }
 
-    /// <summary>Opens the default sound device; none (with one log line) when there is no device to open.</summary>
+    /// <summary>Opens the default sound device; none when there is no device to open.</summary>
     public static RaylibAudio? TryOpen()
     {
         // A machine without a device gets one line from us, not the sound libraries' own complaints.
@@ -40,9 +40,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
-        Log.Info("Audio: no sound device could be opened; the game plays silently.");
-        return null;
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
     }
 
     public void Play(SoundClip clip, float volume, float pitch)

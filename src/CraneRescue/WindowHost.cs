@@ -50,7 +50,8 @@ internal sealed class WindowHost
         renderer.Scene.ShadowOverride = _options.Shadows;
         renderer.QualityOverride = _options.Quality;
         loop.Draw = () => renderer.Draw(Scene.Active);
-        Audio.Use(RaylibAudio.TryOpen());
+        if (RaylibAudio.TryOpen() is { } device) Audio.Use(device);
+        else Audio.NoDevice();
         var pacer = new FramePacer();
         Action betweenFrames = () =>
         {

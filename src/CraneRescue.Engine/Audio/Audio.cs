@@ -52,6 +52,13 @@ public static class Audio
         _backend = backend;
     }
 
+    /// <summary>No device could be opened: plays silently from now on, and says so once.</summary>
+    public static void NoDevice()
+    {
+        Use(null);
+        Silent();
+    }
+
     public static void Play(SoundClip clip, float volume = 1f, float pitch = 1f)
     {
         Record(clip, volume);
@@ -123,7 +130,7 @@ public static class Audio
         if (!_toldSilent)
         {
             _toldSilent = true;
-            Log.Info("Audio: no sound device in this run; the game plays silently.");
+            Log.Info("Audio: no sound device could be opened; the game plays silently.");
         }
         return true;
     }

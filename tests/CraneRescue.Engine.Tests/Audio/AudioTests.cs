@@ -35,7 +35,9 @@ public class AudioTests
     {
         using var host = Fixture.Host("Core");
         host.Load("scenes/empty.json");
-        CraneRescue.Engine.Audio.Use(null);
+        // The window's host tells at start that no device opened; playing later adds no second line.
+        CraneRescue.Engine.Audio.NoDevice();
+        Assert.Single(Log.Recent, e => e.Message.Contains("plays silently"));
         var a = Clip("a");
         for (int i = 0; i < 3; i++)
         {
