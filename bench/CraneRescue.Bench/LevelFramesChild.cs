@@ -27,7 +27,7 @@ internal static class LevelFramesChild
         bool shadows = args[0] == "soft";
         string quality = args.Length > 1 ? args[1] : "auto";
         int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 90;
-        Log.ToConsole = false;
+        Log.ToConsole = Environment.GetEnvironmentVariable("BENCH_LOG") == "1";
         CraneRescue.Game.GameAssembly.Register();
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = Path.Combine(Path.GetTempPath(), "cranerescue-bench-levels") });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -120,7 +120,6 @@ internal static class LevelFramesChild
         public double Time(int frames)
         {
             var list = _scene.List;
-            var meshes = _scene.Meshes;
             var clock = Stopwatch.StartNew();
             for (int f = 0; f < frames; f++)
             {
@@ -132,7 +131,7 @@ internal static class LevelFramesChild
                 for (int i = 0; i < list.Count; i++)
                 {
                     ref readonly var item = ref list[i];
-                    if (meshes.Has(item.Mesh)) Raylib.DrawMesh(meshes.Get(item.Mesh, item.Lod), _material, RenderFrame.ToLibrary(item.Model));
+                    if (_scene.MeshOf(item, out var mesh)) Raylib.DrawMesh(mesh, _material, RenderFrame.ToLibrary(item.Model));
                 }
                 Raylib.EndMode3D();
                 Raylib.EndDrawing();

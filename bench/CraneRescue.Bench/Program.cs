@@ -16,6 +16,7 @@ public static class Program
         else if (args is ["levels", ..]) LevelFrames.Run(args[1..]);
         else if (args is ["levels-child", ..]) LevelFramesChild.Run(args[1..]);
         else if (args is ["montage", ..]) ShotMontage.Run(args[1..]);
+        else if (args is ["shots", ..]) LevelShots.Run(args[1..]);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -29,6 +29,11 @@ public sealed class Transform
 
     /// <summary>Incremented on every change of this transform or one above it; lets caches notice movement.</summary>
     public int Version { get; private set; }
+    /// <summary>
+    /// Incremented only when this transform's own values or its parent change, not when something above it moves:
+    /// lets a cache of things kept in their parent's frame (the renderer's merged scenery) notice what moved within it.
+    /// </summary>
+    public int LocalVersion { get; private set; }
 
     public Vector3 LocalPosition
     {
@@ -199,6 +204,7 @@ public sealed class Transform
 
     void Invalidate()
     {
+        LocalVersion++;
         Version++;
         if (_dirty) return;
         _dirty = true;

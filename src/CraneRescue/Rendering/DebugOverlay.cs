@@ -39,7 +39,7 @@ internal sealed class DebugOverlay
 
         _length = 0;
         Put("frame "); Put(_smoothedFrame * 1000f, "0.0"); Put(" ms  "); Put(1f / _smoothedFrame, "0"); Put(" fps\n");
-        Put("draw calls "); Put(s.DrawCalls); Put("  triangles "); Put(s.Triangles); Put(" (shadow "); Put(s.ShadowTriangles); Put(")\n");
+        Put("draw calls "); Put(s.DrawCalls); Put(" merged "); Put(s.Batches); Put("  triangles "); Put(s.Triangles); Put(" (shadow "); Put(s.ShadowTriangles); Put(")\n");
         Put("shadows "); Put(!s.ShadowsDrawn ? "off" : renderer.EffectiveShadows == ShadowQuality.All ? "soft" : "hard");
         Put("  casters "); Put(s.ShadowCasters); Put("  culled "); Put(s.Culled); Put('\n');
         Put("3d scale "); Put((int)MathF.Round(frame.Scale * 100f)); Put("% "); Put(frame.SceneWidth); Put('x'); Put(frame.SceneHeight);

@@ -62,9 +62,9 @@ internal sealed unsafe class DepthTexturePass : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
-            if (item.Queue > DrawList.LastOpaqueQueue || !renderer.Meshes.Has(item.Mesh)) continue;
+            if (item.Queue > DrawList.LastOpaqueQueue || !renderer.MeshOf(item, out var mesh)) continue;
             _bend.Apply(item.Material);
-            Raylib.DrawMesh(renderer.Meshes.Get(item.Mesh, item.Lod), _material, RenderFrame.ToLibrary(item.Model));
+            Raylib.DrawMesh(mesh, _material, RenderFrame.ToLibrary(item.Model));
             renderer.Stats.DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();

@@ -6,7 +6,10 @@ namespace CraneRescue.Rendering;
 /// <summary>One mesh renderer as the renderer draws it this frame.</summary>
 internal struct DrawItem
 {
-    public MeshRenderer Renderer;
+    /// <summary>The renderer, or none for merged scenery (<see cref="Batch"/>).</summary>
+    public MeshRenderer? Renderer;
+    /// <summary>Merged scenery drawn as one (its <see cref="Lod"/> is a detail band), or none.</summary>
+    public StaticBatch? Batch;
     public Material Material;
     public PrimitiveMesh Mesh;
     public Matrix4x4 Model;

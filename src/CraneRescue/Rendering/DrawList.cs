@@ -40,11 +40,12 @@ internal sealed class DrawList
     /// the tangent of half the field of view); 0 draws every round mesh at its finest level</param>
     /// <param name="lodTolerance">pixels a round outline may stray from the true circle</param>
     /// <param name="orthographic">the view does not shrink with distance: <paramref name="pixelScale"/> is pixels per metre</param>
+    /// <param name="batches">merged scenery drawn as one item each (its members are not among <paramref name="renderers"/>)</param>
     public void Build(List<MeshRenderer> renderers, in Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 cameraForward,
-        float pixelScale = 0f, float lodTolerance = 0.5f, bool orthographic = false)
+        float pixelScale = 0f, float lodTolerance = 0.5f, bool orthographic = false, List<StaticBatch>? batches = null)
     {
         _frustum = Frustum.FromViewProjection(viewProjection);
-        int n = renderers.Count;
+        int n = renderers.Count + (batches?.Count ?? 0);
         if (_items.Length < n) Grow(n);
         _count = 0;
         _visible = 0;
@@ -53,7 +54,7 @@ internal sealed class DrawList
         var rmin = new Vector3(float.MaxValue);
         var rmax = new Vector3(float.MinValue);
         bool receivers = false;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == PrimitiveMesh.None) continue;
@@ -67,6 +68,7 @@ internal sealed class DrawList
             int index = _count++;
             ref var item = ref _items[index];
             item.Renderer = r;
+            item.Batch = null;
             item.Material = mat;
             item.Mesh = r.Mesh;
             item.Model = r.Transform.LocalToWorld;
@@ -93,6 +95,37 @@ internal sealed class DrawList
             _order[_visible] = index;
             _visible++;
         }
+        for (int i = 0; batches != null && i < batches.Count; i++)
+        {
+            var b = batches[i];
+            int index = _count++;
+            ref var item = ref _items[index];
+            item.Renderer = null;
+            item.Batch = b;
+            item.Material = b.Material;
+            item.Mesh = PrimitiveMesh.None;
+            item.Model = b.Root.LocalToWorld;
+            PrimitiveBounds.Transform(b.LocalMin, b.LocalMax, item.Model, out item.WorldMin, out item.WorldMax);
+            item.Queue = Material.GeometryQueue;
+            item.Depth = Vector3.Dot((item.WorldMin + item.WorldMax) * 0.5f - cameraPosition, cameraForward);
+            item.RoundRadius = 0f;
+            item.Lod = StaticBatch.BandOf(PixelsPerMetre(item, cameraPosition, pixelScale, orthographic));
+            if (b.Key.CastShadows) _casters[_casterCount++] = index;
+            if (!_frustum.Intersects(item.WorldMin, item.WorldMax))
+            {
+                Culled++;
+                continue;
+            }
+            if (b.Key.ReceiveShadows)
+            {
+                rmin = Vector3.Min(rmin, item.WorldMin);
+                rmax = Vector3.Max(rmax, item.WorldMax);
+                receivers = true;
+            }
+            _keys[_visible] = SortKey(item.Queue, item.Depth);
+            _order[_visible] = index;
+            _visible++;
+        }
         Array.Sort(_keys, _order, 0, _visible);
         HasReceivers = receivers;
         ReceiverMin = receivers ? rmin : Vector3.Zero;
@@ -104,10 +137,16 @@ internal sealed class DrawList
     {
         if (item.RoundRadius <= 0) return 0;
         if (pixelScale <= 0) return MeshLod.Levels - 1;
-        if (orthographic) return MeshLod.Pick(item.RoundRadius * pixelScale, tolerance);
+        return MeshLod.Pick(item.RoundRadius * PixelsPerMetre(item, eye, pixelScale, orthographic), tolerance);
+    }
+
+    /// <summary>Pixels a metre covers where the item is nearest the eye (no pixel scale: as near as can be).</summary>
+    static float PixelsPerMetre(in DrawItem item, Vector3 eye, float pixelScale, bool orthographic)
+    {
+        if (pixelScale <= 0) return float.MaxValue;
+        if (orthographic) return pixelScale;
         var outside = Vector3.Max(Vector3.Max(item.WorldMin - eye, eye - item.WorldMax), Vector3.Zero);
-        float distance = MathF.Max(outside.Length(), 0.05f);
-        return MeshLod.Pick(item.RoundRadius * pixelScale / distance, tolerance);
+        return pixelScale / MathF.Max(outside.Length(), 0.05f);
     }
 
     internal static ulong SortKey(int queue, float depth)

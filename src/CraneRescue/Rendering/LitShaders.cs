@@ -17,6 +17,8 @@ internal enum LitFeatures
     Unlit = 8,
     /// <summary>Drops pixels whose alpha is under the cutoff (the only variant that may discard, which costs early depth tests).</summary>
     AlphaTest = 16,
+    /// <summary>The vertices' colours (display values) tint the material's: merged scenery keeps each member's colour so.</summary>
+    VertexColor = 32,
 }
 
 /// <summary>Uniform locations of one compiled lit shader.</summary>
@@ -43,7 +45,7 @@ internal sealed class LitVariant
 /// </summary>
 internal sealed class LitShaders : IDisposable
 {
-    readonly LitVariant?[] _variants = new LitVariant?[32];
+    readonly LitVariant?[] _variants = new LitVariant?[64];
     readonly bool _shadowsAvailable;
 
     public LitShaders(bool shadowsAvailable) => _shadowsAvailable = shadowsAvailable;
@@ -73,6 +75,7 @@ internal sealed class LitShaders : IDisposable
         if ((f & LitFeatures.Flat) != 0) s += "#define FLAT\n";
         if ((f & LitFeatures.Unlit) != 0) s += "#define UNLIT\n";
         if ((f & LitFeatures.AlphaTest) != 0) s += "#define ALPHA_TEST\n";
+        if ((f & LitFeatures.VertexColor) != 0) s += "#define VERTEX_COLOR\n";
         return s;
     }
 

@@ -3,10 +3,14 @@ using Raylib_cs;
 
 namespace CraneRescue.Rendering;
 
-/// <summary>The primitive meshes on the GPU, every level of detail, made once per window.</summary>
+/// <summary>
+/// The primitive meshes on the GPU, every level of detail, made once per window; their vertices stay on this side
+/// too, for merging scenery into one mesh (<see cref="StaticBatches"/>).
+/// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
     readonly Mesh[][] _meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length][];
+    readonly MeshData[][] _data = new MeshData[Enum.GetValues<PrimitiveMesh>().Length][];
 
     public MeshLibrary()
     {
@@ -14,8 +18,10 @@ internal sealed class MeshLibrary : IDisposable
         {
             if (kind == PrimitiveMesh.None) continue;
             var levels = new Mesh[MeshLod.LevelCount(kind)];
-            for (int i = 0; i < levels.Length; i++) levels[i] = GpuMeshes.Upload(MeshFactory.Create(kind, i));
+            var data = new MeshData[levels.Length];
+            for (int i = 0; i < levels.Length; i++) levels[i] = GpuMeshes.Upload(data[i] = MeshFactory.Create(kind, i));
             _meshes[(int)kind] = levels;
+            _data[(int)kind] = data;
         }
     }
 
@@ -24,6 +30,13 @@ internal sealed class MeshLibrary : IDisposable
     {
         var levels = _meshes[(int)kind];
         return ref levels[Math.Min(level, levels.Length - 1)];
+    }
+
+    /// <summary>The vertices of a mesh at a level of detail; a level past the last gives the last.</summary>
+    public MeshData Data(PrimitiveMesh kind, int level)
+    {
+        var levels = _data[(int)kind];
+        return levels[Math.Min(level, levels.Length - 1)];
     }
 
     /// <summary>The finest level of a mesh.</summary>

@@ -15,5 +15,7 @@ internal struct RenderStats
     /// <summary>Triangles drawn into the shadow map (included in <see cref="Triangles"/>).</summary>
     public int ShadowTriangles;
     public int Culled;
+    /// <summary>Merged scenery drawn as one mesh each this frame.</summary>
+    public int Batches;
     public bool ShadowsDrawn;
 }

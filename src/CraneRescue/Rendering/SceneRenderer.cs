@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const float DirectScale = 0.95f, AmbientScale = 0.62f;
 
     readonly MeshLibrary _meshes = new();
+    readonly StaticBatches _batches = new();
     readonly DrawList _list = new();
     readonly ShadowFit _fit = new();
     ShadowMap? _shadowMap;
@@ -163,7 +164,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = cam.Transform.Position;
         var camFwd = cam.Transform.Forward;
         float pixelScale = height * 0.5f / (cam.Orthographic ? MathF.Max(cam.OrthographicSize, 1e-6f) : MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f));
-        _list.Build(scene.Service<RenderLists>().Renderers, viewProj, camPos, camFwd, pixelScale, LodTolerance, cam.Orthographic);
+        _batches.Update(scene, scene.Service<RenderLists>().Renderers);
+        _list.Build(_batches.Alone, viewProj, camPos, camFwd, pixelScale, LodTolerance, cam.Orthographic, _batches.Drawn);
+        Stats.Batches = _batches.Drawn.Count;
         Stats.Culled = _list.Culled;
 
         var light = scene.FirstActive<DirectionalLight>();
@@ -251,11 +254,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws one mesh with the lit shader: used for the scene's renderers and by extra drawers (the rope).</summary>
-    public void DrawMesh(in Mesh mesh, in Matrix4x4 model, EMaterial material, bool receiveShadows)
+    public void DrawMesh(in Mesh mesh, in Matrix4x4 model, EMaterial material, bool receiveShadows, LitFeatures extra = LitFeatures.None)
     {
         SetBlend(material.SourceBlend, material.DestinationBlend);
         SetDepthWrite(material.DepthWrite);
-        var f = receiveShadows ? _frameShadows : LitFeatures.None;
+        var f = (receiveShadows ? _frameShadows : LitFeatures.None) | extra;
         if (material.FlatShading) f |= LitFeatures.Flat;
         if (material.Unlit) f |= LitFeatures.Unlit;
         if (material.AlphaTest) f |= LitFeatures.AlphaTest;
@@ -290,8 +293,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawItem(in DrawItem item)
     {
-        if (!_meshes.Has(item.Mesh)) return;
-        DrawMesh(_meshes.Get(item.Mesh, item.Lod), item.Model, item.Material, item.Renderer.ReceiveShadows);
+        if (!MeshOf(item, out var mesh)) return;
+        if (item.Batch is { } b) DrawMesh(mesh, item.Model, item.Material, b.Key.ReceiveShadows, LitFeatures.VertexColor);
+        else DrawMesh(mesh, item.Model, item.Material, item.Renderer!.ReceiveShadows);
+    }
+
+    /// <summary>The GPU mesh of a frame's item: a primitive at its level of detail, or merged scenery at its band.</summary>
+    public bool MeshOf(in DrawItem item, out Mesh mesh)
+    {
+        if (item.Batch is { } b) return b.Mesh(item.Lod, LodTolerance, _meshes, out mesh);
+        mesh = default;
+        if (!_meshes.Has(item.Mesh)) return false;
+        mesh = _meshes.Get(item.Mesh, item.Lod);
+        return true;
+    }
+
+    /// <summary>Merging of still scenery into one mesh per parent; off draws every renderer alone.</summary>
+    public bool Batching
+    {
+        get => _batches.Enabled;
+        set => _batches.Enabled = value;
     }
 
     void SetBlend(int src, int dst)
@@ -376,7 +397,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _list.CasterCount; i++)
         {
             ref readonly var c = ref _list.Caster(i);
-            if (!_meshes.Has(c.Mesh) || !_fit.Covers(c.WorldMin, c.WorldMax)) continue;
+            if (!_fit.Covers(c.WorldMin, c.WorldMax)) continue;
+            if (c.Batch is { } b)
+            {
+                if (b.Mesh(StaticBatch.BandOf(1f / _fit.TexelWorld), ShadowLodTolerance, _meshes, out var merged)) DrawDepth(merged, c.Model);
+                continue;
+            }
+            if (!_meshes.Has(c.Mesh)) continue;
             int lod = c.RoundRadius > 0 ? MeshLod.Pick(c.RoundRadius / _fit.TexelWorld, ShadowLodTolerance) : 0;
             DrawDepth(_meshes.Get(c.Mesh, lod), c.Model);
         }
@@ -451,6 +478,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _batches.Dispose();
         _meshes.Dispose();
         _shadowMap?.Dispose();
         _lit.Dispose();

@@ -43,6 +43,10 @@ internal static class Shaders
         uniform float shadowNormalOffset;
         out vec3 fragShadow;
         #endif
+        #ifdef VERTEX_COLOR
+        in vec4 vertexColor;
+        out vec3 fragTint;
+        #endif
         {{BendFunction}}
         void main() {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
@@ -50,6 +54,9 @@ internal static class Shaders
             wp.xyz = bend(wp.xyz);
             fragPos = wp.xyz;
             fragNormal = n;
+        #ifdef VERTEX_COLOR
+            fragTint = pow(vertexColor.rgb, vec3(2.2));
+        #endif
         #ifdef SHADOWS
             // Looking the shadow up a little off the surface keeps a surface from shadowing itself (acne).
             vec4 lp = lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0);
@@ -109,8 +116,15 @@ internal static class Shaders
         }
         #endif
 
+        #ifdef VERTEX_COLOR
+        in vec3 fragTint;
+        #endif
+
         void main() {
             vec4 base = baseColor;
+        #ifdef VERTEX_COLOR
+            base.rgb *= fragTint;
+        #endif
         #ifdef ALPHA_TEST
             if (base.a < surface.x) discard;
         #endif
