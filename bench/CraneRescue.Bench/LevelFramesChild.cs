@@ -15,7 +15,7 @@ namespace CraneRescue.Bench;
 /// </summary>
 internal static class LevelFramesChild
 {
-    public const string Header = "level\tfps\tlit\tshadow\tcalls\tscale\talloc\tplain";
+    public const string Header = "level\tfps\tlit\tshadow\tcalls\tscale\talloc\tplain\tcpu\tmain";
 
 #if BEFORE
     public static void Main(string[] args) => Run(args);
@@ -53,10 +53,18 @@ internal static class LevelFramesChild
         Console.WriteLine(Header);
         for (int level = 1; level < host.Build.Count; level++)
         {
+            if (Environment.GetEnvironmentVariable("ONLY") is { } only && only != level.ToString()) continue;
             host.Load(level);
+            if (Environment.GetEnvironmentVariable("NOFLICKER") == "1")
+            {
+                var fl = new List<CraneRescue.Game.Gameplay.HazardFlicker>(); host.Scene!.AllActive(fl);
+                foreach (var f in fl) f.Enabled = false;
+            }
             Settle(host, renderer);
             // Every frame's managed allocation on its own: a drawn frame in steady play allocates nothing.
             long allocated = 0;
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            double main0 = ThreadCpuSeconds();
             var clock = Stopwatch.StartNew();
             for (int f = 0; f < frames; f++)
             {
@@ -65,7 +73,22 @@ internal static class LevelFramesChild
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             clock.Stop();
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+            double main = (ThreadCpuSeconds() - main0) * 1000 / frames;
             var s = renderer.Scene.Stats;
+            if (Environment.GetEnvironmentVariable("DUMP") == level.ToString())
+            {
+                var list = renderer.Scene.List;
+                var tally = new Dictionary<string, (int n, int tris)>();
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var it = list[i];
+                    renderer.Scene.MeshOf(it, out var mesh);
+                    string key = it.Batch != null ? "batch " + it.Batch.Root.Name : (it.Renderer!.Transform.Parent?.Name ?? "-") + "/" + it.Mesh + " lod" + it.Lod;
+                    var t = tally.GetValueOrDefault(key); tally[key] = (t.n + 1, t.tris + mesh.TriangleCount);
+                }
+                foreach (var kv in tally.OrderByDescending(k => k.Value.tris).Take(25)) Console.Error.WriteLine($"{kv.Value.tris,7} {kv.Value.n,4} {kv.Key}");
+            }
             double fps = frames / clock.Elapsed.TotalSeconds;
             float scale = 1f;
             double plainFps = 0;
@@ -78,11 +101,26 @@ internal static class LevelFramesChild
 #endif
             Console.WriteLine(string.Join('\t', level, fps.ToString("0.0", CultureInfo.InvariantCulture),
                 s.Triangles - shadowTriangles, shadowTriangles, s.DrawCalls, scale.ToString("0.00", CultureInfo.InvariantCulture),
-                allocated / frames, plainFps.ToString("0.0", CultureInfo.InvariantCulture)));
+                allocated / frames, plainFps.ToString("0.0", CultureInfo.InvariantCulture),
+                cpu.ToString("0.0", CultureInfo.InvariantCulture), main.ToString("0.0", CultureInfo.InvariantCulture)));
         }
         renderer.Dispose();
         Raylib.CloseWindow();
         host.Dispose();
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time of the calling thread (Linux; 0 elsewhere): the main thread's share of a frame.</summary>
+    static double ThreadCpuSeconds()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        const int ThreadCpuTime = 3;
+        return ClockGetTime(ThreadCpuTime, out var t) == 0 ? t.Seconds + t.Nanoseconds * 1e-9 : 0;
     }
 
     /// <summary>Two seconds of play at the game's own pace (60 frames a second), so that 'auto' finds its 3D resolution.</summary>

@@ -81,6 +81,7 @@ internal sealed class FrameRenderer : IDisposable
         _scene.LodTolerance = preset.LodTolerance;
         _scene.ShadowLodTolerance = preset.ShadowLodTolerance;
         _scene.ShadowMapSize = preset.ShadowMapSize;
+        _scene.WideSoftShadows = preset.WideSoftShadows;
         _governor.Reset(preset.Scale, preset.MinScale);
     }
 

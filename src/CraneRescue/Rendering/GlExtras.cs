@@ -17,7 +17,7 @@ internal static unsafe class GlExtras
     public const int PolygonOffsetFill = 0x8037;
     public const int None = 0;
     public const int Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
-    public const int ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, ColorBufferBit = 0x4000;
+    public const int ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, ColorBufferBit = 0x4000, DepthBufferBit = 0x0100;
     public const int Rgba8 = 0x8058, DepthComponent24 = 0x81A6, FramebufferComplete = 0x8CD5, MaxSamples = 0x8D57;
     public const int Vendor = 0x1F00, RendererName = 0x1F01;
 
@@ -160,6 +160,15 @@ internal static unsafe class GlExtras
         _bindFramebuffer(ReadFramebuffer, from);
         _bindFramebuffer(DrawFramebuffer, to);
         _blitFramebuffer(0, 0, fromWidth, fromHeight, 0, 0, toWidth, toHeight, ColorBufferBit, linear ? Linear : Nearest);
+        _bindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>Copies the depth of one square framebuffer into another of the same size.</summary>
+    public static void BlitDepth(uint from, uint to, int size)
+    {
+        _bindFramebuffer(ReadFramebuffer, from);
+        _bindFramebuffer(DrawFramebuffer, to);
+        _blitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit, Nearest);
         _bindFramebuffer(Framebuffer, 0);
     }
 

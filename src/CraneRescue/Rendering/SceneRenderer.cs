@@ -24,7 +24,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly StaticBatches _batches = new();
     readonly DrawList _list = new();
     readonly ShadowFit _fit = new();
-    ShadowMap? _shadowMap;
+    ShadowMap? _shadowMap, _stillMap;
+    readonly ShadowCache _shadowCache = new();
+    bool _stillCopied, _movedLastFrame;
+    Scene? _shadowScene;
     readonly bool _shadowsAvailable;
     readonly LitShaders _lit;
     readonly Shader _depth, _sky;
@@ -43,6 +46,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public ShadowQuality? ShadowOverride { get; set; }
     /// <summary>Pixels a round outline may stray from the true circle; larger draws fewer triangles.</summary>
     public float LodTolerance { get; set; } = 0.5f;
+    /// <summary>
+    /// Soft shadows from five filtered looks at the map (edges a few texels wide) rather than one (a texel wide): each
+    /// look costs a software renderer about a millisecond a frame at this window size.
+    /// </summary>
+    public bool WideSoftShadows { get; set; } = true;
     /// <summary>Shadow-map texels a round caster's outline may stray; shadow edges are filtered, so this can be coarse.</summary>
     public float ShadowLodTolerance { get; set; } = 1f;
     /// <summary>Extra 3D drawing after the opaque surfaces (the rope), with the scene's matrices and lit shader set.</summary>
@@ -187,7 +195,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.ShadowsDrawn = shadows;
         CameraPasses?.Invoke(this, cam);
         _frameShadows = !shadows ? LitFeatures.None
-            : quality == ShadowQuality.All ? LitFeatures.Shadows | LitFeatures.SoftShadows : LitFeatures.Shadows;
+            : quality == ShadowQuality.All && WideSoftShadows ? LitFeatures.Shadows | LitFeatures.SoftShadows : LitFeatures.Shadows;
         PrepareFrameLight(scene, light, lightDir, camPos, shadows);
     }
 
@@ -383,36 +391,119 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static Vector3 Linear(EColor c) => new(MathF.Pow(MathF.Max(c.R, 0), 2.2f), MathF.Pow(MathF.Max(c.G, 0), 2.2f), MathF.Pow(MathF.Max(c.B, 0), 2.2f));
 
+    /// <summary>
+    /// The sun's shadow map: the casters that stay still come from a kept map (<see cref="ShadowCache"/>), copied in
+    /// before the ones that move (and the extra casters, the rope) are drawn over them.
+    /// </summary>
     void DrawShadowMap()
     {
         var map = _shadowMap!;
-        Raylib.BeginTextureMode(map.Target);
-        Rlgl.ClearScreenBuffers();
+        if (_shadowScene != _cam?.SceneObject.Scene)
+        {
+            _shadowScene = _cam?.SceneObject.Scene;
+            _shadowCache.Reset();
+        }
+        if (_stillMap == null || _stillMap.Size != map.Size)
+        {
+            _stillMap?.Dispose();
+            _stillMap = GlExtras.FramebuffersAvailable ? new ShadowMap(map.Size, false) : null;
+            if (_stillMap is { Ok: false }) { _stillMap.Dispose(); _stillMap = null; }
+            _shadowCache.Reset();
+        }
+        if (_stillMap == null || !ShadowCaching)
+        {
+            BeginDepthPass(map);
+            for (int i = 0; i < _list.CasterCount; i++)
+                if (_fit.Covers(_list.Caster(i).WorldMin, _list.Caster(i).WorldMax)) DrawCaster(_list.Caster(i));
+            ShadowCasterHook?.Invoke(this);
+            EndDepthPass();
+            return;
+        }
+
+        _shadowCache.Begin(_fit.LightViewProjection, map.Size);
+        for (int i = 0; i < _list.CasterCount; i++)
+        {
+            ref readonly var c = ref _list.Caster(i);
+            if (_fit.Covers(c.WorldMin, c.WorldMax)) _shadowCache.Offer(CasterKey(c), CasterVersion(c));
+        }
+        _shadowCache.CheckGone();
+        if (_shadowCache.MustBake)
+        {
+            _shadowCache.StartBake();
+            BeginDepthPass(_stillMap);
+            for (int i = 0; i < _list.CasterCount; i++)
+            {
+                ref readonly var c = ref _list.Caster(i);
+                if (!_fit.Covers(c.WorldMin, c.WorldMax) || !_shadowCache.Settled(CasterKey(c))) continue;
+                DrawCaster(c);
+                _shadowCache.Keep(CasterKey(c));
+            }
+            EndDepthPass();
+            _stillCopied = false;
+        }
+        int moving = 0;
+        for (int i = 0; i < _list.CasterCount; i++)
+        {
+            ref readonly var c = ref _list.Caster(i);
+            if (_fit.Covers(c.WorldMin, c.WorldMax) && !_shadowCache.Kept(CasterKey(c))) moving++;
+        }
+        // With nothing moving, and nothing drawn over the copy last frame, the map is as it was.
+        if (moving == 0 && ShadowCasterHook == null && _stillCopied && !_movedLastFrame) return;
+        _movedLastFrame = moving > 0 || ShadowCasterHook != null;
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.BlitDepth(_stillMap.Target.Id, map.Target.Id, map.Size);
+        _stillCopied = true;
+        BeginDepthPass(map, clear: false);
+        for (int i = 0; i < _list.CasterCount && moving > 0; i++)
+        {
+            ref readonly var c = ref _list.Caster(i);
+            if (_fit.Covers(c.WorldMin, c.WorldMax) && !_shadowCache.Kept(CasterKey(c))) DrawCaster(c);
+        }
+        ShadowCasterHook?.Invoke(this);
+        EndDepthPass();
+    }
+
+    static object CasterKey(in DrawItem c) => (object?)c.Batch ?? c.Renderer!;
+
+    static int CasterVersion(in DrawItem c) => c.Batch is { } b
+        ? HashCode.Combine(b.Root.Version, b.Generation)
+        : HashCode.Combine(c.Renderer!.Transform.Version, (int)c.Mesh);
+
+    void BeginDepthPass(ShadowMap target, bool clear = true)
+    {
+        Raylib.BeginTextureMode(target.Target);
+        if (clear) Rlgl.ClearScreenBuffers();
         Raylib.BeginMode3D(_placeholderCamera);
         Rlgl.SetMatrixProjection(RenderFrame.ToLibrary(_fit.LightProjection));
         Rlgl.SetMatrixModelView(RenderFrame.ToLibrary(_fit.LightView));
         // Thin single-sided surfaces must cast from either side.
         Rlgl.DisableBackfaceCulling();
         GlExtras.PolygonOffset(true, 1.1f, 2f);
-        for (int i = 0; i < _list.CasterCount; i++)
-        {
-            ref readonly var c = ref _list.Caster(i);
-            if (!_fit.Covers(c.WorldMin, c.WorldMax)) continue;
-            if (c.Batch is { } b)
-            {
-                if (b.Mesh(StaticBatch.BandOf(1f / _fit.TexelWorld), ShadowLodTolerance, _meshes, out var merged)) DrawDepth(merged, c.Model);
-                continue;
-            }
-            if (!_meshes.Has(c.Mesh)) continue;
-            int lod = c.RoundRadius > 0 ? MeshLod.Pick(c.RoundRadius / _fit.TexelWorld, ShadowLodTolerance) : 0;
-            DrawDepth(_meshes.Get(c.Mesh, lod), c.Model);
-        }
-        ShadowCasterHook?.Invoke(this);
+    }
+
+    void EndDepthPass()
+    {
+        Rlgl.DrawRenderBatchActive();
         GlExtras.PolygonOffset(false);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
+
+    void DrawCaster(in DrawItem c)
+    {
+        if (c.Batch is { } b)
+        {
+            if (b.Mesh(StaticBatch.BandOf(1f / _fit.TexelWorld), ShadowLodTolerance, _meshes, out var merged)) DrawDepth(merged, c.Model);
+            return;
+        }
+        if (!_meshes.Has(c.Mesh)) return;
+        int lod = c.RoundRadius > 0 ? MeshLod.Pick(c.RoundRadius / _fit.TexelWorld, ShadowLodTolerance) : 0;
+        DrawDepth(_meshes.Get(c.Mesh, lod), c.Model);
+    }
+
+    /// <summary>Keeping the shadows of still casters between frames; off draws every caster every frame (for comparison).</summary>
+    public bool ShadowCaching { get; set; } = true;
 
     /// <summary>Extra shadow casters (the rope) drawn into the shadow map with <see cref="DrawDepth"/>.</summary>
     public Action<SceneRenderer>? ShadowCasterHook { get; set; }
@@ -481,6 +572,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batches.Dispose();
         _meshes.Dispose();
         _shadowMap?.Dispose();
+        _stillMap?.Dispose();
         _lit.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_sky);

@@ -73,9 +73,13 @@ internal sealed unsafe class StaticBatch : IDisposable
 
     static float BandTop(int band) => BandFloor * MathF.Pow(2f, band);
 
+    /// <summary>Counts the times the members changed, for caches of what the batch drew.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Forgets the meshes (members changed); they are made again when drawn.</summary>
     public void Invalidate()
     {
+        Generation++;
         ReleaseMeshes();
         Stale = false;
         LocalMin = new Vector3(float.MaxValue);

@@ -67,8 +67,8 @@ public class WindowTests
 
     internal static float Luma(Raylib_cs.Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
-    /// <summary>Straight into the window (medium is scaled, so the plain path is a low-scale run too), scaled, multisampled.</summary>
-    public static TheoryData<string> Qualities() => new() { "--quality auto", "--quality low", "--quality high" };
+    /// <summary>Scaled and adaptive, scaled, multisampled; and long enough for still shadows and merged props to be kept.</summary>
+    public static TheoryData<string> Qualities() => new() { "--quality auto", "--quality low", "--quality high", "--quality medium --frames 100" };
 
     [WindowTheory]
     [MemberData(nameof(Qualities))]
