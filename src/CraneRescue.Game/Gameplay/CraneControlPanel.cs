@@ -51,7 +51,8 @@ public sealed class CraneControlPanel : SingleMono
             _redButtonHeld = false;
             if (mouse.Find<CageDropButton>(false)) OnRedButtonUp?.Invoke();
         }
-        if (_redButtonKeyHeld && CraneKeys.ButtonUp)
+        // By the keys' state, not their release: a release the panel did not see (during a pause) still ends the press.
+        if (_redButtonKeyHeld && !CraneKeys.ButtonHeld)
         {
             _redButtonKeyHeld = false;
             OnRedButtonUp?.Invoke();

@@ -33,10 +33,8 @@ public static class CraneKeys
     /// <summary>A key or the pad's button for the red button went down this frame.</summary>
     public static bool ButtonDown => Input.KeyDown(Key.Space) || Input.KeyDown(Key.Enter) || Input.KeyDown(Key.GamepadSouth);
 
-    /// <summary>Every key and the pad's button for the red button are up, and one of them went up this frame.</summary>
-    public static bool ButtonUp =>
-        (Input.KeyUp(Key.Space) || Input.KeyUp(Key.Enter) || Input.KeyUp(Key.GamepadSouth)) &&
-        !Input.KeyHeld(Key.Space) && !Input.KeyHeld(Key.Enter) && !Input.KeyHeld(Key.GamepadSouth);
+    /// <summary>A key or the pad's button for the red button is held.</summary>
+    public static bool ButtonHeld => Input.KeyHeld(Key.Space) || Input.KeyHeld(Key.Enter) || Input.KeyHeld(Key.GamepadSouth);
 
     static float Axis(Key a, Key b) => Input.KeyHeld(a) || Input.KeyHeld(b) ? 1f : 0f;
 }

@@ -49,6 +49,28 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void A_red_button_key_let_go_during_the_pause_is_let_go_so_the_next_press_drops_the_cage()
+    {
+        using var level = new Level("scenes/level01.json");
+        var pause = PauseOf(level);
+        int presses = 0, ups = 0;
+        level.Panel.OnRedButtonPress += () => presses++;
+        level.Panel.OnRedButtonUp += () => ups++;
+        level.Host.HoldKey(Key.Space);
+        level.Host.Step();
+        level.Host.TapKeyWithinFrame(Key.Escape);
+        level.Host.ReleaseKey(Key.Space);
+        level.Host.Step(10);
+        level.Host.TapKeyWithinFrame(Key.Escape);
+        level.Host.Step();
+        Assert.Equal((1, 1), (presses, ups));
+
+        level.Host.Wait(3f); // the empty cage has been lowered and raised again
+        level.Host.PressKey(Key.Space);
+        Assert.Equal((2, 2), (presses, ups));
+    }
+
+    [Fact]
     public void Restart_from_the_pause_runs_time_again_in_a_fresh_copy_of_the_level()
     {
         using var level = new Level("scenes/level01.json");
