@@ -15,10 +15,13 @@ public sealed class CameraShake : ScriptComponent
     /// <summary>The offset in the picture this frame.</summary>
     public Vector3 Offset => _applied;
 
+    /// <summary>How far the shake moves the picture now, dying away to 0.</summary>
+    public float Strength => _left > 0 ? _strength * (_left / _length) : 0f;
+
     /// <summary>Shakes by up to <paramref name="strength"/> metres, dying away over <paramref name="seconds"/>.</summary>
     public void Shake(float strength, float seconds)
     {
-        if (strength * (_left / MathF.Max(_length, 1e-4f)) > strength) return; // a stronger shake is on
+        if (Strength > strength) return; // a stronger shake is on
         _strength = strength;
         _left = _length = MathF.Max(seconds, 0.01f);
     }
@@ -30,7 +33,7 @@ public sealed class CameraShake : ScriptComponent
         TakeOff();
         if (_left <= 0 || Time.Paused) return;
         _left = MathF.Max(0, _left - Time.DeltaTime);
-        float k = _strength * (_left / _length);
+        float k = Strength;
         float t = (float)Time.SceneElapsed;
         var cam = Transform;
         _applied = (cam.Right * MathF.Sin(t * 71f) + cam.Up * MathF.Sin(t * 53f + 1.3f)) * k;

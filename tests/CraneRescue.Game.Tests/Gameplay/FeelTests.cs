@@ -86,6 +86,20 @@ public sealed class FeelTests
     }
 
     [Fact]
+    public void A_weaker_shake_does_not_cut_a_stronger_one_short_and_a_stronger_one_takes_over()
+    {
+        using var level = new Level("scenes/level01.json");
+        var shake = Effects.Shake!;
+        shake.Shake(0.5f, 1f);
+        level.Host.Step();
+        float strong = shake.Strength;
+        shake.Shake(0.1f, 1f);
+        Assert.Equal(strong, shake.Strength);
+        shake.Shake(0.8f, 1f);
+        Assert.Equal(0.8f, shake.Strength);
+    }
+
+    [Fact]
     public void A_steady_frame_with_the_marker_the_shade_the_lamp_the_sounds_and_a_live_burst_allocates_nothing()
     {
         using var level = new Level("scenes/level15.json");
