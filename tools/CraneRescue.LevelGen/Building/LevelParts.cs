@@ -163,10 +163,11 @@ public static class LevelParts
     }
 
     /// <summary>What the first three levels start with: System, camera, sun, grass and crane.</summary>
-    public static List<JObj> MeadowHead(View view0) => [SystemObject(), Camera(view0), Theme.Meadow.Sun(), Meadow(), Crane()];
+    public static List<JObj> MeadowHead(View view0, int? craneYaw = null) => [SystemObject(), Camera(view0), Theme.Meadow.Sun(), Meadow(), Crane(craneYaw)];
 
     /// <summary>System, camera with the control panel, sun, ground and crane: what the later levels start with.</summary>
-    public static List<JObj> Head(Theme theme, View view0, string groundColor) => [SystemObject(), Camera(view0), theme.Sun(), FlatGround(groundColor), Crane()];
+    public static List<JObj> Head(Theme theme, View view0, string groundColor, int? craneYaw = null) =>
+        [SystemObject(), Camera(view0), theme.Sun(), FlatGround(groundColor), Crane(craneYaw)];
 
     /// <summary>A solid block whose top is ground for the rope (pivot on the top face, so the drop stops there).</summary>
     public static JObj Platform(string name, V3 pos, (double W, double D) size, double height, string color, double yaw = 0,

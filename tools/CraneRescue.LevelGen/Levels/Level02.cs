@@ -22,7 +22,7 @@ public static class Level02
         var v1 = View.From((-4.0, 0, 6.0), 18, 56, 40);
         var v2 = View.From((finish.X - 2.0, 0.5, finish.Z + 1.3), 20, 50, 21);
 
-        var objects = MeadowHead(v0);
+        var objects = MeadowHead(v0, craneYaw: 30);
         objects.AddRange(
         [
             Views(v0, v1, v2),

@@ -28,7 +28,7 @@ public static class Level03
         // Eva waits under the load: whoever else is rescued first sets it off, unless Eva has been rescued already
         eva["components"] = L(Detector("dan", "trap/load"), Detector("finn", "trap/load"));
 
-        var objects = MeadowHead(v0);
+        var objects = MeadowHead(v0, craneYaw: 60);
         objects.AddRange(
         [
             Views(v0, v1, v2),

@@ -76,7 +76,7 @@ public static class Level04
             ConeMarker("Cone4", (7.0, 0, 7.6)), Crate("Crate1", (2.4, 0, 2.6), yaw: 20), Rock("Rock1", (-9.0, 0, 1.0), 0.7),
         };
 
-        var objects = Head(Theme.Town, v0, "#8CCB6A");
+        var objects = Head(Theme.Town, v0, "#8CCB6A", craneYaw: 100);
         objects.AddRange(
         [
             Views(v0, v1, v2),

@@ -37,7 +37,7 @@ public static class Level05
         V3 finish = Polar(112, 6.4);
         const int SafeYaw = 60;
 
-        var v0 = View.From((2.9, 0, 2.2), -40, 52, 46);
+        var v0 = View.From((2.9, 0, 2.2), -30, 54, 46);
         var v1 = View.From((6.6, 0, -2.6), -30, 55, 36);
         var v2 = View.From((9.93, 0, -3.11), -40, 50, 22);
 
@@ -110,7 +110,7 @@ public static class Level05
             Theme.Harbour.Sun(),
             quay,
             Sea("Sea", Edge),
-            Crane(),
+            Crane(-60),
             Views(v0, v1, v2),
             Gameplay("zoneA", "zoneB", "zoneC", "zoneD"),
             anton, Zone("zoneA", "Zone Anton", zoneA, "anton", personA),

@@ -35,7 +35,7 @@ public static class Level06
         V3 finish = Polar(134, 6.4);
         const int SafeYaw = 180;
 
-        var v0 = View.From((2.7, 0, 3.6), -90, 52, 54);
+        var v0 = View.From((2.7, 0, 3.6), -80, 52, 54);
         var v1 = View.From((4.8, 0, -5.4), 0, 52, 36);
         var v2 = View.From((3.36, 0, -9.18), 10, 50, 23);
 
@@ -69,7 +69,7 @@ public static class Level06
         // the boulder over Kai comes loose as soon as anybody else is rescued
         kai["components"] = new[] { "jo", "lena", "mo" }.Select(t => Detector(t, "trapK/load")).ToArray();
 
-        var objects = Head(Theme.ForestFire, v0, "#6E8B4E");
+        var objects = Head(Theme.ForestFire, v0, "#6E8B4E", craneYaw: -110);
         objects.AddRange(
         [
             Views(v0, v1, v2),

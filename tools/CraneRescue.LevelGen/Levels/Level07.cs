@@ -37,7 +37,7 @@ public static class Level07
         V3 finish = Polar(138, 8.0);
         const int SafeYaw = 160;
 
-        var v0 = View.From((2.9, 0, 3.2), -80, 49, 56);
+        var v0 = View.From((2.9, 0, 3.2), -65, 49, 56);
         var v1 = View.From((2.2, 0, -6.0), -20, 52, 46);
         var v2 = View.From((6.12, 0, -10.94), -20, 50, 24);
 
@@ -80,7 +80,7 @@ public static class Level07
         olga["components"] = new[] { "nils", "piet", "quinn" }.Select(t => Detector(t, "trapO/load")).ToArray();
         nils["components"] = L(Detector("piet", "trapN/load"));
 
-        var objects = Head(Theme.Construction, v0, "#C9B68E");
+        var objects = Head(Theme.Construction, v0, "#C9B68E", craneYaw: -95);
         objects.AddRange(
         [
             Views(v0, v1, v2),

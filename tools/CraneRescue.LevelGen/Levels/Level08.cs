@@ -69,7 +69,7 @@ public static class Level08
         var turbine2 = Hazard("turbine2", "Wind Turbine 2", LaterHazards.SpinningBladesPath, t2, 24);
         turbine2["overrides"] = L(new JObj { ["component"] = nameof(Animator), ["values"] = new JObj { ["Speed"] = 0.8 } });
 
-        var objects = Head(Theme.Snow, v0, SnowColor);
+        var objects = Head(Theme.Snow, v0, SnowColor, craneYaw: 145);
         objects.AddRange(
         [
             Views(v0, v1, v2),

@@ -17,7 +17,7 @@ public static class Level09
 
     public static string Write()
     {
-        const int CraneYaw = -140;
+        const int CraneYaw = -85;
         V3 trapU = Polar(-88, 10.4);
         V3 personU = trapU;
         V3 zoneU = Local(trapU, -88, 0, -2.5, 0);
@@ -41,7 +41,7 @@ public static class Level09
         V3 finish = Polar(-158, 8.6);
         const int SafeYaw = -90;
 
-        var v0 = View.From((1.2, 0, 3.0), -75, 52, 62);
+        var v0 = View.From((0.7, 0, 4.5), -95, 48, 62);
         var v1 = View.From((3.0, 0, -1.8), -120, 52, 44);
         var v2 = View.From((-3.96, 0, -6.73), -90, 50, 26);
 

@@ -18,7 +18,7 @@ public static class Level10
 
     public static string Write()
     {
-        const int CraneYaw = -135;
+        const int CraneYaw = -97;
         V3 trapZ = Polar(-100, 10.0);
         V3 personZ = trapZ;
         V3 zoneZ = Local(trapZ, -100, 0, -2.6, 0);
@@ -43,7 +43,7 @@ public static class Level10
         V3 finish = Polar(-178, 11.0);
         const int SafeYaw = -170;
 
-        var v0 = View.From((3.2, 0, 4.8), -85, 49, 60);
+        var v0 = View.From((3.2, 0, 4.8), -75, 49, 60);
         var v1 = View.From((2.2, 0, -11.1), 10, 52, 44);
         var v2 = View.From((-2.09, 0, -14.47), 20, 50, 24);
 

@@ -27,7 +27,7 @@ public static class Level12
         var v1 = View.From((3.0, 0, 0.5), 40, 56, 38);
         var v2 = View.From(Local(finish, SafeYaw, 0.6, 2.4, 0.5), 60, 50, 22);
 
-        var objects = MeadowHead(v0);
+        var objects = MeadowHead(v0, craneYaw: 90);
         objects.AddRange(
         [
             Views(v0, v1, v2),

@@ -29,7 +29,7 @@ public static class Level13
         var v1 = View.From((-3.0, 0, 0.5), -40, 56, 40);
         var v2 = View.From(Local(finish, SafeYaw, -0.6, 2.4, 0.5), -60, 50, 22);
 
-        var objects = Head(Theme.ForestFire, v0, "#8B7A55");
+        var objects = Head(Theme.ForestFire, v0, "#8B7A55", craneYaw: 30);
         objects.AddRange(
         [
             Views(v0, v1, v2),

@@ -48,7 +48,7 @@ public static class Level14
         var safeArea = FromTemplate("Safe Area", "safe", ZoneTemplates.SafePath);
         safeArea["position"] = safe.Rounded();
 
-        var objects = Head(Theme.Town, v0, "#8CCB6A");
+        var objects = Head(Theme.Town, v0, "#8CCB6A", craneYaw: -140);
         objects.AddRange(
         [
             Views(v0, v1, v2),
