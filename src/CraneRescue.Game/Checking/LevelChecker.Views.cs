@@ -40,6 +40,13 @@ public sealed partial class LevelChecker
             if (views.Length > 0)
             {
                 LookThrough(views[0], controlsShown: true);
+                // As the level starts the player looks for every zone and person past the crane as it stands.
+                CraneAsItStands();
+                foreach (var zone in order)
+                {
+                    Seen(zone.SceneObject, "the zone as the level starts", DiscAround(zone), 0, views[0]);
+                    if (RescueOrder.PersonOf(zone) is { } person) Seen(person.SceneObject, "the person as the level starts", Body(person.Transform.Position), 0, views[0]);
+                }
                 foreach (var zone in order)
                 {
                     PoseCraneOver(zone);
@@ -115,6 +122,12 @@ public sealed partial class LevelChecker
         var goal = zone.targetTransform.Position;
         _level.Rotation.TurnBy(_level.Frame.TurnTo(goal));
         _level.Length.Slide(_level.Frame.SlideTo(goal));
+        CraneAsItStands();
+    }
+
+    /// <summary>The boxes round the crane's parts as it stands now, the cage and its riders left out.</summary>
+    void CraneAsItStands()
+    {
         _crane.Clear();
         var cage = _level.Cage.Transform;
         foreach (var r in _level.Crane.SceneObject.AllInTree<MeshRenderer>())

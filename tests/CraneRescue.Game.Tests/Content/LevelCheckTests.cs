@@ -95,6 +95,11 @@ public sealed class LevelCheckTests
             "object 'Zone Ben', field 'position': the cage over this zone comes within its swing (1.3 m) of the hazard 'Power Line'"
         },
         {
+            "a crane that starts turned between the camera and a zone", "scenes/level05.json",
+            o => Named(o, "Crane")["rotation"] = At(0, 0, 0),
+            "object 'Zone Dora', field 'position': the zone as the level starts is hidden behind the crane in the start view ('Views/View0')"
+        },
+        {
             "a field the loader refuses keeps its message", "scenes/level01.json",
             o => Named(o, "Zone Anna")["position"] = "here",
             "Scene file error in file"
