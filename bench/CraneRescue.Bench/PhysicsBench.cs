@@ -124,11 +124,15 @@ internal static class LevelScene
         return physics;
     }
 
-    /// <summary>The same level made straight on the solver, without the engine's layer.</summary>
+    /// <summary>
+    /// The same level made straight on the solver, without the engine's layer, with the engine's solver settings; like
+    /// the engine's joints, a limb does not collide with the limb it is jointed to.
+    /// </summary>
     public static World BuildRaw(bool allowSleep)
     {
-        var w = new World { SubstepCount = 4, AllowDeactivation = allowSleep };
-        w.BroadPhaseFilter = new NoSensors();
+        var w = new World { SubstepCount = Physics.SubstepCountWithJoints, AllowDeactivation = allowSleep };
+        w.SolverIterations = (Physics.SolverIterations, w.SolverIterations.Item2);
+        w.BroadPhaseFilter = new RawFilter();
         JBody Static(Vector3 at, Vector3 size, bool sensor = false)
         {
             var b = w.CreateRigidBody();
@@ -164,6 +168,7 @@ internal static class LevelScene
                 w.CreateConstraint<BallSocket>(parent, b).Initialize(anchor);
                 w.CreateConstraint<ConeLimit>(parent, b).Initialize(JVector.UnitX, AngularLimit.FromDegree(0, 45));
                 w.CreateConstraint<TwistAngle>(parent, b).Initialize(JVector.UnitX, JVector.UnitX, AngularLimit.FromDegree(-30, 30));
+                b.Tag = parent;
             }
         }
         var anchorBody = w.CreateRigidBody();
@@ -182,10 +187,22 @@ internal static class LevelScene
 
     sealed class SensorBox(Vector3 size) : BoxShape(size);
 
-    sealed class NoSensors : IBroadPhaseFilter
+    /// <summary>Sensors meet nothing, and a limb does not meet the limb it is jointed to (its body's tag).</summary>
+    sealed class RawFilter : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => a is not SensorBox && b is not SensorBox;
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            if (a is SensorBox || b is SensorBox) return false;
+            if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+            var ba = sa.RigidBody;
+            var bb = sb.RigidBody;
+            return ba == null || bb == null || (ba.Tag != bb && bb.Tag != ba);
+        }
     }
+
+    /// <summary>Bodies, awake bodies and contacts of a solver world.</summary>
+    public static string Describe(World w) =>
+        $"{w.RigidBodies.Count} solver bodies, {w.RigidBodies.ActiveCount} awake, {w.RawData.Contacts.Length} contacts ({w.RawData.ActiveContacts.Length} awake)";
 }
 
 /// <summary>One physics step of the level through the engine's layer and straight on the solver, awake and asleep.</summary>
@@ -206,14 +223,14 @@ public class PhysicsStepBench
         _host = LevelScene.CreateHost(out _folder);
         _physics = LevelScene.BuildWithComponents(allowSleep: Asleep);
         var solver = ((PhysicsWorld)_physics).Solver;
-        Console.WriteLine($"// engine: {solver.RigidBodies.Count} solver bodies, {solver.RigidBodies.ActiveCount} awake");
+        Console.WriteLine($"// engine: {LevelScene.Describe(solver)}");
     }
 
     [GlobalSetup(Target = nameof(RawStep))]
     public void SetupRaw()
     {
         _raw = LevelScene.BuildRaw(allowSleep: Asleep);
-        Console.WriteLine($"// raw: {_raw.RigidBodies.Count} solver bodies, {_raw.RigidBodies.ActiveCount} awake");
+        Console.WriteLine($"// raw: {LevelScene.Describe(_raw)}");
     }
 
     [GlobalCleanup]

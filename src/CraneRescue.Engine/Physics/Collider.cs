@@ -22,6 +22,8 @@ public abstract class Collider : Component
     internal int _id;
     internal int _index = -1;
     internal Matrix4x4 _lastWorld;
+    // The transform's version when its pose was last compared with the placement: the same version, no move.
+    internal int _syncedVersion = -1;
     internal Matrix4x4 _placement;
     internal Transform? _lastParent;
     internal int _lastLayer;

@@ -14,6 +14,12 @@ internal sealed partial class PhysicsWorld
 
     void FindTriggerOverlaps()
     {
+        if (!_triggersStale)
+        {
+            foreach (var kv in _pairs) _events.Add(new PendingEvent(EventKind.TriggerStay, kv.Value.Trigger, kv.Value.Other));
+            return;
+        }
+        _triggersStale = false;
         (_previousPairs, _pairs) = (_pairs, _previousPairs);
         _pairs.Clear();
         var tree = _world.DynamicTree;
@@ -81,9 +87,14 @@ internal sealed partial class PhysicsWorld
         {
             var rec = kv.Value;
             // Removed shapes, switched motion types and parted surfaces all end here: the solver reports only the last.
+            var bodyA = rec.ShapeA.RigidBody;
+            var bodyB = rec.ShapeB.RigidBody;
             bool alive = rec.A._shape == rec.ShapeA && rec.B._shape == rec.ShapeB
-                         && rec.ShapeA.RigidBody != null && rec.ShapeB.RigidBody != null
+                         && bodyA != null && bodyB != null
                          && (IsDynamic(rec.A) || IsDynamic(rec.B));
+            // Both sides asleep (or static): the solver neither tests nor breaks their contact, so it still stands and
+            // nothing is said; the lookup is saved. Whatever takes a shape away or changes a body wakes it first.
+            if (alive && rec.Announced && !bodyA!.IsActive && !bodyB!.IsActive) continue;
             Arbiter? arb = null;
             if (alive) alive = _world.GetArbiter(kv.Key.Key1, kv.Key.Key2, out arb);
             if (!alive)

@@ -16,6 +16,7 @@ internal sealed partial class PhysicsWorld
     {
         if (!_structureDirty || _disposed || _stepping) return;
         _structureDirty = false;
+        _triggersStale = true;
         for (int i = 0; i < _colliders.Count; i++) Resolve(_colliders[i]);
         for (int i = 0; i < _bodies.Count; i++)
             if (_bodies[i]._massDirty) ComputeMassProperties(_bodies[i]);
@@ -99,6 +100,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>Sets the shape's placement from the transforms; false when the map is degenerate.</summary>
     bool Place(Collider c)
     {
+        _triggersStale = true;
         var shape = c._shape!;
         var w = c.Transform.LocalToWorld;
         c._lastWorld = w;
@@ -159,6 +161,7 @@ internal sealed partial class PhysicsWorld
 
     void Detach(Collider c)
     {
+        _triggersStale = true;
         var shape = c._shape;
         if (shape?.RigidBody != null)
         {
@@ -307,6 +310,7 @@ internal sealed partial class PhysicsWorld
 
     void ApplySettings()
     {
+        _triggersStale = true;
         _world.Gravity = Physics.Gravity;
         int sub = HasJoints ? Physics.SubstepCountWithJoints : Physics.SubstepCount;
         sub = Math.Max(1, sub);

@@ -45,6 +45,10 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
     Vector3 _rayOrigin, _rayDirection;
 
     bool _structureDirty;
+    // Something that trigger overlaps depend on may have changed since they were last found: a body that is or was
+    // awake, a moved kinematic body or collider, a change of layers, settings or structure. While nothing has, the
+    // overlaps of the last step still hold and are not searched again.
+    bool _triggersStale = true;
     bool _disposed;
     bool _stepping;
     int _nextColliderId = 1;
@@ -343,10 +347,10 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
                 jb.Damping = (1f - MathF.Exp(-rb.Drag * dt), 1f - MathF.Exp(-rb.AngularDrag * dt));
                 rb._dampingDt = dt;
             }
-            Vector3 pos = t.Position;
-            Quaternion rot = t.Rotation;
             if (rb.IsKinematic)
             {
+                Vector3 pos = t.Position;
+                Quaternion rot = t.Rotation;
                 Vector3 targetPos = rb._hasMovePosition ? rb._movePosition : pos;
                 Quaternion targetRot = rb._hasMoveRotation ? rb._moveRotation : rot;
                 Vector3 targetCom = targetPos + Vector3.Transform(rb._com, targetRot);
@@ -357,6 +361,7 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
                 if (dq.W < 0f) dq = -dq;
                 if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
                 {
+                    _triggersStale = true;
                     jb.Position = targetCom;
                     jb.Orientation = targetRot;
                     jb.Velocity = JVector.Zero;
@@ -373,11 +378,16 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
                 }
                 if (v.LengthSquared() < 1e-12f) v = Vector3.Zero;
                 if (w.LengthSquared() < 1e-12f) w = Vector3.Zero;
+                if (v != Vector3.Zero || w != Vector3.Zero) _triggersStale = true;
                 jb.Velocity = v;
                 jb.AngularVelocity = w;
             }
-            else if (rb._hasMovePosition || rb._hasMoveRotation || pos != rb._lastPos || rot != rb._lastRot)
+            else if (rb._hasMovePosition || rb._hasMoveRotation || t.Version != rb._syncedVersion)
             {
+                Vector3 pos = t.Position;
+                Quaternion rot = t.Rotation;
+                if (!rb._hasMovePosition && !rb._hasMoveRotation && pos == rb._lastPos && rot == rb._lastRot) continue;
+                _triggersStale = true;
                 // Someone moved the transform (a tween, a parent, game code): the body goes where it was put.
                 if (rb._hasMovePosition) pos = rb._movePosition;
                 if (rb._hasMoveRotation) rot = rb._moveRotation;
@@ -400,6 +410,7 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
             if (layer != c._lastLayer)
             {
                 c._lastLayer = layer;
+                _triggersStale = true;
                 var body = c._shape.RigidBody;
                 if (body != null)
                 {
@@ -413,6 +424,8 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
                     _bodies[k]._jbody!.SetActivationState(true);
                 }
             }
+            if (t.Version == c._syncedVersion) continue;
+            c._syncedVersion = t.Version;
             if (c._body == null)
             {
                 var w = t.LocalToWorld;
@@ -465,6 +478,7 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
             bool active = jb.IsActive;
             if (!active && !rb._wasActive) continue;
             rb._wasActive = active;
+            _triggersStale = true;
             Quaternion q = jb.Orientation;
             Vector3 pivot = (Vector3)jb.Position - Vector3.Transform(rb._com, q);
             if (pivot != rb._lastPos) t.Position = pivot;
@@ -475,8 +489,10 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
         {
             var rb = _bodies[i];
             var t = rb.Transform;
+            if (t.Version == rb._syncedVersion) continue;
             rb._lastPos = t.Position;
             rb._lastRot = t.Rotation;
+            rb._syncedVersion = t.Version;
         }
     }
 }

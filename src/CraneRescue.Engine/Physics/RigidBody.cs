@@ -32,6 +32,8 @@ public sealed class RigidBody : Component
     internal Vector3 _com;
     internal Vector3 _lastPos;
     internal Quaternion _lastRot = Quaternion.Identity;
+    // The transform's version when the pose above was read back: the same version, nobody moved it since.
+    internal int _syncedVersion = -1;
     internal bool _massDirty;
     internal bool _hasMovePosition, _hasMoveRotation;
     internal Vector3 _movePosition;

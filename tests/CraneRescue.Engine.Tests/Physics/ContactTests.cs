@@ -66,16 +66,25 @@ public class ContactTests
         Assert.True(box.Transform.Position.X > 0.4f);
     }
 
-    public static TheoryData<string> Removals => new() { "disable collider", "disable body", "destroy object", "make kinematic", "collisions off" };
+    public static TheoryData<string, bool> Removals()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (bool asleep in new[] { false, true })
+            foreach (var how in new[] { "disable collider", "disable body", "destroy object", "make kinematic", "collisions off" })
+                data.Add(how, asleep);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Removals))]
-    public void Taking_a_touching_body_out_of_the_contact_ends_it_once_on_the_side_that_remains(string how)
+    public void Taking_a_touching_body_out_of_the_contact_ends_it_once_on_the_side_that_remains(string how, bool asleep)
     {
         using var host = Load();
         var box = Find("Box");
         var rb = box.First<RigidBody>()!;
         host.Step(60);
+        // A sleeping pair is not looked up each step; taking it apart must still end it.
+        if (asleep) Assert.True(host.RunUntil(() => rb.IsSleeping, 600));
         Assert.Single(Frames("floor", "began", "Box"));
         PhysicsProbe.Journal.Clear();
         switch (how)
@@ -87,10 +96,10 @@ public class ContactTests
             case "collisions off": rb.DetectCollisions = false; break;
         }
         host.Step(10);
-        // Destruction waits for the end of the frame, so that frame's step still touches.
-        Assert.Equal(how == "destroy object" ? new[] { "staying", "ended" } : new[] { "ended" }, Calls("floor", "Box"));
+        // Destruction waits for the end of the frame, so that frame's step still touches (and says so while awake).
+        Assert.Equal(how == "destroy object" && !asleep ? new[] { "staying", "ended" } : new[] { "ended" }, Calls("floor", "Box"));
         // A destroyed object hears nothing once it is gone.
-        Assert.Equal(how == "destroy object" ? new[] { "staying" } : new[] { "ended" }, Calls("box", "Floor"));
+        Assert.Equal(how == "destroy object" ? asleep ? Array.Empty<string>() : new[] { "staying" } : new[] { "ended" }, Calls("box", "Floor"));
     }
 
     [Fact]

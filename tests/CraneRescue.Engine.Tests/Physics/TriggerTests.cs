@@ -98,19 +98,37 @@ public class TriggerTests
         Assert.True(cage.Transform.Position.Y < -1f);
     }
 
-    [Fact]
-    public void A_sleeping_body_inside_a_trigger_keeps_staying()
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("zone moved away")]
+    [InlineData("zone disabled")]
+    [InlineData("layers ignored")]
+    public void A_sleeping_body_inside_a_trigger_keeps_staying_until_the_trigger_changes(string change)
     {
         using var host = Load();
         var ball = Scene.Active!.FindObject("Ball")!;
         var zone = Scene.Active.FindObject("Zone")!;
-        // Lower the zone around the ball's resting place.
+        // Lower the zone around the ball's resting place; nothing else in the scene moves.
         zone.Transform.Position = new Vector3(0, 0.5f, 0);
+        Scene.Active.FindObject("Mover")!.SetActive(false);
+        Scene.Active.FindObject("Pit")!.SetActive(false);
         var rb = ball.First<RigidBody>()!;
         Assert.True(host.RunUntil(() => rb.IsSleeping, 600));
         PhysicsProbe.Journal.Clear();
         host.Step(10);
         Assert.Equal(Enumerable.Repeat("stay", 10), Calls("ball", "Zone"));
         Assert.True(rb.IsSleeping);
+
+        // Nothing awake moves, yet the overlap must be found again after any of these.
+        PhysicsProbe.Journal.Clear();
+        switch (change)
+        {
+            case "zone moved away": zone.Transform.Position = new Vector3(0, 20f, 0); break;
+            case "zone disabled": zone.First<Collider>()!.Enabled = false; break;
+            case "layers ignored": Physics.IgnoreLayerCollision(ball.Layer, zone.Layer); break;
+        }
+        host.Step(5);
+        if (change == "nothing") Assert.Equal(Enumerable.Repeat("stay", 5), Calls("ball", "Zone"));
+        else Assert.Equal(new[] { "exit" }, Calls("ball", "Zone"));
     }
 }

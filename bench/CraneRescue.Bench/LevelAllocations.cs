@@ -1,0 +1,146 @@
+using System.Collections.Concurrent;
+using System.Diagnostics.Tracing;
+using CraneRescue.Engine;
+using CraneRescue.Game.Gameplay.Autoplay;
+
+namespace CraneRescue.Bench;
+
+/// <summary>
+/// A plain harness: plays every level of the build (or the given ones) with the autoplay in the headless host, then
+/// watches the rescued walk off and the win panel count, and measures per frame the managed bytes the frame allocated
+/// on the main thread (the autoplay's own work between frames is not counted). Reports, per level, the frames after
+/// the first that allocated, their bytes and what the autoplay was doing. With <c>--types</c> it plays each level
+/// several times under the runtime's allocation-tick events (one every ~100 KB) and names the types the ticks fell
+/// on inside those frames, which points at the culprits. Each level is played once before it is measured, so the first
+/// use of its code in the process is not counted; <c>--cold</c> measures that first play instead.
+/// Run with <c>dotnet run -c Release --project bench/CraneRescue.Bench -- allocs [N ...] [--frames] [--cold] [--types]</c>.
+/// </summary>
+internal static class LevelAllocations
+{
+    const int AfterWinFrames = 60 * 8;
+    const int TypeRounds = 40;
+
+    public static void Run(string[] args)
+    {
+        bool types = args.Contains("--types");
+        bool listFrames = args.Contains("--frames");
+        bool cold = args.Contains("--cold");
+        var wanted = new HashSet<int>();
+        foreach (var a in args)
+            if (int.TryParse(a, out int n)) wanted.Add(n);
+
+        using var probe = types ? new TickProbe() : null;
+        int totalFrames = 0;
+        long totalBytes = 0;
+        for (int level = 1; level <= 15; level++)
+        {
+            if (wanted.Count > 0 && !wanted.Contains(level)) continue;
+            string scene = $"scenes/level{level:00}.json";
+            // A level's first play in the process also pays for the first use of its code (type loading, static
+            // set-up); the figure is of the play after it, as from a second level on in a game.
+            if (!cold) Play(scene, probe: null);
+            var report = Play(scene, probe: null);
+            totalFrames += report.Allocating.Count;
+            foreach (var f in report.Allocating) totalBytes += f.Bytes;
+            Console.WriteLine($"level {level,2}: {report.Outcome}, {report.Frames} frames, {report.Allocating.Count} allocating after the first " +
+                              $"({Sum(report.Allocating)} B){(report.FirstFrameBytes > 0 ? $"; first frame {report.FirstFrameBytes} B" : "")}");
+            if (listFrames)
+                foreach (var f in report.Allocating)
+                    Console.WriteLine($"    frame {f.Frame,5}: {f.Bytes,6} B  ({f.Activity})");
+            if (probe != null)
+            {
+                probe.Clear();
+                for (int r = 0; r < TypeRounds; r++) Play(scene, probe);
+                foreach (var (type, count) in probe.Counts())
+                    Console.WriteLine($"    {count,4} ticks  {type}");
+            }
+        }
+        Console.WriteLine($"all: {totalFrames} allocating frames after the first, {totalBytes} B");
+    }
+
+    static long Sum(List<AllocatingFrame> frames)
+    {
+        long s = 0;
+        foreach (var f in frames) s += f.Bytes;
+        return s;
+    }
+
+    readonly record struct AllocatingFrame(int Frame, long Bytes, string Activity);
+
+    sealed record LevelReport(string Outcome, int Frames, long FirstFrameBytes, List<AllocatingFrame> Allocating);
+
+    static LevelReport Play(string scene, TickProbe? probe)
+    {
+        var host = BenchFolder.CreateRealHost(out string folder);
+        try
+        {
+            host.Load(scene);
+            var autoplay = new LevelAutoplay(host.Input);
+            var allocating = new List<AllocatingFrame>();
+            long first = 0;
+            int frame = 0, after = -1;
+            while (after < AfterWinFrames && frame < 60 * 300)
+            {
+                if (after < 0 && autoplay.IsFinished) after = 0;
+                if (after >= 0) after++;
+                autoplay.BeforeFrame();
+                long start = probe == null ? 0 : probe.Now();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (frame > 0) probe?.Frame(start, probe.Now());
+                if (frame == 0) first = bytes;
+                else if (bytes > 0 && probe == null) allocating.Add(new AllocatingFrame(frame, bytes, autoplay.Activity));
+                frame++;
+            }
+            string outcome = autoplay.Outcome == AutoplayOutcome.Won ? "won" : $"{autoplay.Outcome} ({autoplay.Problem})";
+            return new LevelReport(outcome, frame, first, allocating);
+        }
+        finally
+        {
+            BenchFolder.Remove(host, folder);
+        }
+    }
+
+    /// <summary>The runtime's allocation ticks, kept with their time; counted where they fell inside a measured frame.</summary>
+    sealed class TickProbe : EventListener
+    {
+        readonly ConcurrentQueue<(DateTime At, string Type)> _ticks = new();
+        readonly List<(DateTime From, DateTime To)> _frames = new();
+
+        public long Now() => DateTime.UtcNow.Ticks;
+        public void Frame(long from, long to) => _frames.Add((new DateTime(from, DateTimeKind.Utc), new DateTime(to, DateTimeKind.Utc)));
+
+        public void Clear()
+        {
+            _ticks.Clear();
+            _frames.Clear();
+        }
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames == null) return;
+            int i = e.PayloadNames.IndexOf("TypeName");
+            if (i >= 0) _ticks.Enqueue((e.TimeStamp.ToUniversalTime(), e.Payload![i]?.ToString() ?? "?"));
+        }
+
+        public IEnumerable<(string Type, int Count)> Counts()
+        {
+            Thread.Sleep(1500); // the listener's dispatch runs behind
+            var counts = new Dictionary<string, int>();
+            foreach (var (at, type) in _ticks)
+            {
+                bool inside = false;
+                foreach (var (from, to) in _frames)
+                    if (at >= from && at <= to) { inside = true; break; }
+                if (inside) counts[type] = counts.GetValueOrDefault(type) + 1;
+            }
+            return counts.OrderByDescending(p => p.Value).Select(p => (p.Key, p.Value));
+        }
+    }
+}
