@@ -26,7 +26,7 @@ public static class GroundOverlay
         for (int i = 0; i < n; i++)
         {
             var hit = buffer[i];
-            if (hit.Distance >= best) continue;
+            if (hit.Distance >= best || hit.Collider.IsTrigger) continue;
             var o = hit.SceneObject;
             if (IsWithin(o, own) || o.FirstInParents<Rescued>() != null) continue;
             best = hit.Distance;

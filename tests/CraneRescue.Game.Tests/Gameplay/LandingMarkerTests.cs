@@ -62,6 +62,17 @@ public sealed class LandingMarkerTests
     }
 
     [Fact]
+    public void The_surface_below_a_mark_is_never_a_trigger_s_top()
+    {
+        // Level 11: the welding gantry's track is one trigger box 6.4 m tall, over the ground.
+        using var level = new Level("scenes/level11.json");
+        var track = Scene.Active!.FindObject("Sweep")!.First<BoxCollider>()!.Bounds;
+        var hits = new RayHit[16];
+        Assert.True(GroundOverlay.SurfaceBelow(track.Center + new Vector3(0, track.Extents.Y + 2f, 0), level.Cage.SceneObject, hits, out var point, out _));
+        Assert.True(MathF.Abs(point.Y) < 0.01f, $"the mark would lie at y {point.Y:0.00}");
+    }
+
+    [Fact]
     public void Away_from_the_zones_the_marker_is_white_with_the_cage_empty_and_red_with_somebody_aboard()
     {
         using var level = new Level("scenes/level02.json");
