@@ -36,5 +36,11 @@ public static class CraneKeys
     /// <summary>A key or the pad's button for the red button is held.</summary>
     public static bool ButtonHeld => Input.KeyHeld(Key.Space) || Input.KeyHeld(Key.Enter) || Input.KeyHeld(Key.GamepadSouth);
 
+    /// <summary>The player reached for the crane by key or gamepad this frame: a steering key or a red-button key went down, or the pad's stick is pushed.</summary>
+    public static bool Touched =>
+        ButtonDown || PadDirection() != Vector2.Zero ||
+        Input.KeyDown(Key.Left) || Input.KeyDown(Key.Right) || Input.KeyDown(Key.Up) || Input.KeyDown(Key.Down) ||
+        Input.KeyDown(Key.A) || Input.KeyDown(Key.D) || Input.KeyDown(Key.W) || Input.KeyDown(Key.S);
+
     static float Axis(Key a, Key b) => Input.KeyHeld(a) || Input.KeyHeld(b) ? 1f : 0f;
 }

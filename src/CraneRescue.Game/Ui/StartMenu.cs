@@ -1,13 +1,14 @@
 using System.Collections;
 using CraneRescue.Engine;
 using CraneRescue.Game.Framework;
+using CraneRescue.Game.Gameplay;
 
 namespace CraneRescue.Game.Ui;
 
 /// <summary>
-/// The overlay a level opens with. In tap mode a release of the pointer anywhere starts the level; in fade mode
-/// the overlay fades out by itself and only an <see cref="OnClick"/> from a button starts it. Starting fires
-/// <see cref="OnStartLevel"/>, hides the overlay and switches the menu off.
+/// The overlay a level opens with. In tap mode a release of the pointer anywhere (or a key of the crane) starts the
+/// level; in fade mode the overlay fades out by itself and only an <see cref="OnClick"/> from a button starts it.
+/// Starting fires <see cref="OnStartLevel"/>, hides the overlay and switches the menu off.
 /// </summary>
 public sealed class StartMenu : InjectedMono
 {
@@ -46,7 +47,8 @@ public sealed class StartMenu : InjectedMono
 
     protected override void OnFrame()
     {
-        if (IsTap && !FadeOnStart && Input.PointerUp && !Time.Paused) OnClick();
+        // A player on the keys or a gamepad starts with the crane's keys as a touch player does with a tap.
+        if (IsTap && !FadeOnStart && (Input.PointerUp || CraneKeys.Touched) && !Time.Paused) OnClick();
     }
 
     /// <summary>Starts the level. Does nothing once the menu is switched off (its routine cannot start then).</summary>

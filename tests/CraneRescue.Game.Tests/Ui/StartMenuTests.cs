@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraneRescue.Engine;
+using CraneRescue.Game.Tests.Gameplay;
 using CraneRescue.Game.Ui;
 
 namespace CraneRescue.Game.Tests.Ui;
@@ -39,6 +40,34 @@ public sealed class StartMenuTests
         host.TapOffUi();
         host.Get<StartMenu>("Start Menu").OnClick();
         Assert.Equal(1, starts.Count);
+    }
+
+    [Theory]
+    [InlineData(Key.Right, true)]
+    [InlineData(Key.W, true)]
+    [InlineData(Key.Space, true)]
+    [InlineData(Key.GamepadSouth, true)]
+    [InlineData(Key.Escape, false)]
+    [InlineData(Key.F11, false)]
+    public void A_key_of_the_crane_starts_the_level_as_a_tap_does_and_other_keys_do_not(Key key, bool starts)
+    {
+        using var level = new Level("scenes/level01.json");
+        var menu = Scene.Active!.FindObject("Start Menu")!;
+        level.Host.TapKeyWithinFrame(key);
+        level.Host.Step();
+        if (key == Key.Escape) Scene.Active!.FirstActive<PauseMenu>()!.Resume();
+        level.Host.Step();
+        Assert.Equal(!starts, menu.ActiveSelf);
+        Assert.Equal(starts, Scene.Active!.FindObject("Settings Button")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_gamepad_s_stick_starts_the_level()
+    {
+        using var level = new Level("scenes/level01.json");
+        level.Host.Input.Stick = new Vector2(0, 0.6f);
+        level.Host.Step();
+        Assert.False(Scene.Active!.FindObject("Start Menu")!.ActiveSelf);
     }
 
     [Fact]
