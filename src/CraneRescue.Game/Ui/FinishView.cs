@@ -1,10 +1,14 @@
 using System.Globalization;
 using CraneRescue.Engine;
 using CraneRescue.Game.Framework;
+using CraneRescue.Game.Gameplay;
 
 namespace CraneRescue.Game.Ui;
 
-/// <summary>One result panel (win or lose): hidden from the start until <see cref="Show"/>, with a button that runs <c>_onPress</c>.</summary>
+/// <summary>
+/// One result panel (win or lose): hidden from the start until <see cref="Show"/>, with a button that runs
+/// <c>_onPress</c>; Space, Enter and the gamepad's lower button press it too.
+/// </summary>
 public sealed class FinishView : InjectedMono
 {
     public const string LevelPrefix = "Level ";
@@ -31,6 +35,12 @@ public sealed class FinishView : InjectedMono
         if (_earnText != null) _earnText.Text = StringUtils.ToKMB(amountEarn);
         if (_levelText != null)
             _levelText.Text = LevelPrefix + _sceneProgression.ShownLevelNumber.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // A player on the keys or a gamepad goes on with the red button's keys, as the pointer does with the button.
+    protected override void OnFrame()
+    {
+        if (_view.ActiveSelf && !Time.Paused && CraneKeys.ButtonDown) OnCollect();
     }
 
     /// <summary>The panel's button: runs every listener of the press list, in order.</summary>

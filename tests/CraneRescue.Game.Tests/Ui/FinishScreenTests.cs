@@ -1,5 +1,8 @@
 using CraneRescue.Engine;
 using CraneRescue.Game.Flow;
+using CraneRescue.Game.Framework;
+using CraneRescue.Game.Gameplay.Autoplay;
+using CraneRescue.Game.Tests.Gameplay;
 using CraneRescue.Game.Ui;
 
 namespace CraneRescue.Game.Tests.Ui;
@@ -29,6 +32,27 @@ public sealed class FinishScreenTests
         Assert.Equal(0, StoredPreferences.GetInt(MoneySystem.PlayerMoneyPrefsId, 0));
         // A win reports nothing until the player goes on.
         Assert.DoesNotContain(UiKit.Calls("game-analytics"), c => c.Contains("Complete") || c.Contains("Fail"));
+    }
+
+    [Fact]
+    public void The_red_button_s_keys_press_the_panel_s_button_next_after_a_win_and_retry_after_a_loss()
+    {
+        using var level = new Level("scenes/level01.json");
+        Assert.Equal(AutoplayOutcome.Won, LevelAutoplay.Run(level.Host, 60 * 120).Outcome);
+        level.Host.Wait(3f);
+        Assert.True(Scene.Active!.FindObject("Win View")!.ActiveInHierarchy);
+        level.Host.PressKey(Key.Enter);
+        level.Host.Step();
+        Assert.Equal(2, SceneLoader.ActiveBuildIndex);
+
+        var lost = Scene.Active;
+        MonoDI.Instance!.Signal.Fire(new FinishLevelHandler.FinishSignal(false, 0, false));
+        level.Host.Wait(3f);
+        Assert.True(Scene.Active!.FindObject("Lose View")!.ActiveInHierarchy);
+        level.Host.PressKey(Key.GamepadSouth);
+        level.Host.Step();
+        Assert.NotSame(lost, Scene.Active);
+        Assert.Equal(2, SceneLoader.ActiveBuildIndex);
     }
 
     [Fact]
