@@ -19,6 +19,10 @@ internal enum LitFeatures
     AlphaTest = 16,
     /// <summary>The vertices' colours (display values) tint the material's: merged scenery keeps each member's colour so.</summary>
     VertexColor = 32,
+    /// <summary>Draws many copies in one call, each with its model matrix as a vertex attribute.</summary>
+    Instanced = 64,
+    /// <summary>A round-mesh material: the vertices bend (in a shader without it, no vertex pays for the bend's branches).</summary>
+    Bend = 128,
 }
 
 /// <summary>Uniform locations of one compiled lit shader.</summary>
@@ -45,7 +49,7 @@ internal sealed class LitVariant
 /// </summary>
 internal sealed class LitShaders : IDisposable
 {
-    readonly LitVariant?[] _variants = new LitVariant?[64];
+    readonly LitVariant?[] _variants = new LitVariant?[256];
     readonly bool _shadowsAvailable;
 
     public LitShaders(bool shadowsAvailable) => _shadowsAvailable = shadowsAvailable;
@@ -76,6 +80,8 @@ internal sealed class LitShaders : IDisposable
         if ((f & LitFeatures.Unlit) != 0) s += "#define UNLIT\n";
         if ((f & LitFeatures.AlphaTest) != 0) s += "#define ALPHA_TEST\n";
         if ((f & LitFeatures.VertexColor) != 0) s += "#define VERTEX_COLOR\n";
+        if ((f & LitFeatures.Instanced) != 0) s += "#define INSTANCED\n";
+        if ((f & LitFeatures.Bend) != 0) s += "#define BEND\n";
         return s;
     }
 
@@ -101,6 +107,9 @@ internal sealed class LitShaders : IDisposable
         {
             // The shadow map rides in a spare material slot, so the library binds it with every draw.
             shader.Locs[(int)ShaderLocationIndex.MapMetalness] = v.Loc.ShadowMap;
+            // The library hands instanced draws their matrices at the model matrix's location, as an attribute.
+            if ((f & LitFeatures.Instanced) != 0)
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         }
         Compiled++;
         return v;

@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly MeshLibrary _meshes = new();
     readonly StaticBatches _batches = new();
+    readonly InstanceGroups _instances = new();
     readonly DrawList _list = new();
     readonly ShadowFit _fit = new();
     ShadowMap? _shadowMap, _stillMap;
@@ -220,11 +221,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _depthWrite = false;
         ResetState();
         _afterOpaqueDone = false;
+        _instances.Build(_list, Instancing);
         for (int i = 0; i < _list.Count; i++)
         {
             ref readonly var item = ref _list[i];
             if (item.Queue > DrawList.LastOpaqueQueue) DrawAfterOpaque(scene, cam, sky);
-            DrawItem(item);
+            int group = _instances.GroupOf(i);
+            if (group < 0) DrawItem(item);
+            else if (_instances.TakeGroup(group)) DrawInstanced(item, _instances.Matrices(group));
         }
         DrawAfterOpaque(scene, cam, sky);
         ResetState();
@@ -270,6 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (material.FlatShading) f |= LitFeatures.Flat;
         if (material.Unlit) f |= LitFeatures.Unlit;
         if (material.AlphaTest) f |= LitFeatures.AlphaTest;
+        if (material.Shader != EMaterial.StandardShader) f |= LitFeatures.Bend;
         var v = Use(f);
         v.Bend.Apply(material);
         var c = material.Color;
@@ -283,6 +288,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Stats.DrawCalls++;
         Stats.Triangles += mesh.TriangleCount;
     }
+
+    /// <summary>Copies of one item's mesh and material, one per model matrix (library layout), in one call.</summary>
+    void DrawInstanced(in DrawItem item, Span<Matrix4x4> models)
+    {
+        if (!MeshOf(item, out var mesh)) return;
+        var material = item.Material;
+        SetBlend(material.SourceBlend, material.DestinationBlend);
+        SetDepthWrite(material.DepthWrite);
+        var f = (item.Renderer!.ReceiveShadows ? _frameShadows : LitFeatures.None) | LitFeatures.Instanced;
+        if (material.FlatShading) f |= LitFeatures.Flat;
+        if (material.Unlit) f |= LitFeatures.Unlit;
+        var v = Use(f);
+        v.Bend.Apply(material);
+        var c = material.Color;
+        var baseColor = new Vector4(Linear(c), c.A);
+        var surface = new Vector4(material.AlphaCutoff, 0, 0, 0);
+        var emission = Linear(material.EmissionColor);
+        Raylib.SetShaderValue(v.Shader, v.Loc.BaseColor, &baseColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(v.Shader, v.Loc.Surface, &surface, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(v.Shader, v.Loc.Emission, &emission, ShaderUniformDataType.Vec3);
+        fixed (Matrix4x4* m = models) Raylib.DrawMeshInstanced(mesh, _litMaterial, m, models.Length);
+        Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount * models.Length;
+    }
+
+    /// <summary>Drawing alike renderers in one call each (<see cref="InstanceGroups"/>); off draws each alone.</summary>
+    public bool Instancing { get; set; } = true;
 
     /// <summary>Switches the material to a variant, giving it this frame's light first if it has not had it.</summary>
     LitVariant Use(LitFeatures features)

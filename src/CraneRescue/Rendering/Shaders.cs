@@ -47,11 +47,25 @@ internal static class Shaders
         in vec4 vertexColor;
         out vec3 fragTint;
         #endif
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
+        #ifdef BEND
         {{BendFunction}}
+        #endif
         void main() {
-            vec4 wp = matModel * vec4(vertexPosition, 1.0);
+        #ifdef INSTANCED
+            // Each instance brings its own model matrix; its normals follow the inverse transpose.
+            mat4 model = instanceTransform;
+            vec3 n = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+        #else
+            mat4 model = matModel;
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
+        #endif
+            vec4 wp = model * vec4(vertexPosition, 1.0);
+        #ifdef BEND
             wp.xyz = bend(wp.xyz);
+        #endif
             fragPos = wp.xyz;
             fragNormal = n;
         #ifdef VERTEX_COLOR
@@ -62,8 +76,12 @@ internal static class Shaders
             vec4 lp = lightVP * vec4(wp.xyz + n * shadowNormalOffset, 1.0);
             fragShadow = lp.xyz * 0.5 + 0.5;
         #endif
+        #if defined(INSTANCED) || defined(BEND)
+            gl_Position = matProjection * matView * wp;
+        #else
             // A flat surface keeps the library's own product, so its picture stays exactly as it was.
-            gl_Position = bendMode.x > 0.5 ? matProjection * matView * wp : mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 

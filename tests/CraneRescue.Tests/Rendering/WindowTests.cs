@@ -94,6 +94,13 @@ public class WindowTests
             var lit = At(image, PixelOf(host, new Vector3(1, 0, 3.3f)));
             Assert.True(Luma(lit) > Luma(shade) + 30, $"lit ground {lit} vs shadow {shade}");
 
+            // Each of the three alike posts stands where it is (one instanced call draws them).
+            foreach (var post in new[] { new Vector3(-1, 1, -4), new Vector3(0, 1, -4.5f), new Vector3(1, 1, -4) })
+            {
+                var c = At(image, PixelOf(host, post));
+                Assert.True(c.G > c.R + 40 && c.G > c.B + 40, $"post top at {post}: {c}");
+            }
+
             // Half-clear blue in front of the red wall: both show.
             var wall = At(image, PixelOf(host, new Vector3(-1.5f, 1.5f, 7.9f)));
             var glass = At(image, PixelOf(host, new Vector3(0.6f, 1.5f, 5.9f)));
