@@ -52,7 +52,7 @@ public static class Level03
                 House("House1", (7.0, 0, 12.5), yaw: -20, wall: "#FFF3D6", roof: "#E05A47"),
                 Crate("Crate1", (2.0, 0, 2.4), yaw: 25), Crate("Crate2", (2.8, 0, 2.0), size: 0.6),
                 Crate("Crate3", (-2.2, 0, 14.2), yaw: -10), Crate("Crate4", (1.6, 0, 14.0), size: 0.7, yaw: 30),
-                ConeMarker("Cone1", (-1.8, 0, 2.6)), ConeMarker("Cone2", (-3.2, 0, 11.6)), ConeMarker("Cone3", (1.8, 0, 12.6)),
+                ConeMarker("Cone1", (-1.8, 0, 2.6)), ConeMarker("Cone2", (-6.0, 0, 10.6)), ConeMarker("Cone3", (1.8, 0, 12.6)),
                 Rock("Rock1", (-10.0, 0, 7.0), 0.9), Rock("Rock2", (10.0, 0, 10.0), 1.1),
             ]),
             LevelUi(),

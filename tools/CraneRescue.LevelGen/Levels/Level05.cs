@@ -21,7 +21,7 @@ public static class Level05
     {
         V3 boat = Polar(-22, 11.8);
         const double BoatDeck = 0.9;
-        V3 zoneA = Local(boat, -22, 0.0, -0.3, BoatDeck + 0.01);
+        V3 zoneA = Local(boat, -22, 0.0, 0.0, BoatDeck + 0.01);
         V3 personA = Local(boat, -22, 0.9, 2.1, BoatDeck + 0.01);
         double pierX = 2.4;
         V3 zoneB = (pierX, 0.41, 12.3);
@@ -79,7 +79,7 @@ public static class Level05
         [
             Crate("FishCrate1", (1.2, 0, 3.6), size: 0.6, yaw: 15, color: "#5DADE2"), Crate("FishCrate2", (1.9, 0, 3.9), size: 0.6, color: "#5DADE2"),
             Barrel("Barrel1", (-3.6, 0, 3.8)), Barrel("Barrel2", (-4.2, 0, 3.4), "#2F80FF"),
-            Lamp("Lamp1", (-6.0, 0, 4.6)), Lamp("Lamp2", (10.5, 0, 4.6)),
+            Lamp("Lamp1", (-11.5, 0, 4.6)), Lamp("Lamp2", (10.5, 0, 4.6)),
             ConeMarker("Cone1", (zoneD.X + 2.0, 0, zoneD.Z + 1.2)),
             Obj("Jetty", (fenceC.X, 0.3, fenceC.Z), (0, FenceYaw, 0), children:
             [

@@ -47,7 +47,7 @@ public static class Level06
             var (x, z, s) = pines[i];
             scenery.Add(Obj($"Pine{i}", (x, 0, z), null, (s, s, s), children: [Pine("P", (0, 0, 0), color: i % 2 == 1 ? "#2E6B45" : "#357A4C")]));
         }
-        (V3 P, double S)[] burnt = [((-6.5, 0, 8.5), 1.0), ((-3.5, 0, 5.5), 0.9), ((-11.0, 0, -6.0), 1.1), ((7.8, 0, 2.5), 1.0), ((-9.0, 0, 0.5), 0.8)];
+        (V3 P, double S)[] burnt = [((-9.8, 0, 7.0), 1.0), ((-3.5, 0, 5.5), 0.9), ((-11.0, 0, -6.0), 1.1), ((7.8, 0, 2.5), 1.0), ((-9.0, 0, 0.5), 0.8)];
         for (int i = 0; i < burnt.Length; i++) scenery.Add(BurntTree($"Burnt{i}", burnt[i].P, scale: burnt[i].S));
         scenery.AddRange(
         [
@@ -55,7 +55,7 @@ public static class Level06
             LodgeWithPorch("Lodge", lodge, 98, PorchH),
             Tent("Tent1", Local(camp, -38, 1.8, 1.4, 0), 20, "#FF8A1F"), Tent("Tent2", Local(camp, -38, 2.2, -1.6, 0), -30, "#3DDC84"),
             Campfire("Campfire", Local(camp, -38, -2.2, -0.8, 0)),
-            FireTruck("FireTruck", (-3.0, 0, -7.0), yaw: 80), FireTruck("FireTruck2", (-8.5, 0, -3.5), yaw: -30),
+            FireTruck("FireTruck", (-3.0, 0, -7.0), yaw: 80), FireTruck("FireTruck2", (-12.5, 0, -4.5), yaw: -30),
             Obj("Track", (0, 0.01, -4.5), (0, 10, 0), (40, 0.02, 3.2), [Renderer("Box", "#9C8464")]),
             Obj("Scorched", (row1.X, 0.011, row1.Z), (0, -4, 0), (5, 1, 9), [Renderer("Disc", "#3A2E24")]),
             Rock("Rock1", (-4.0, 0, -3.5), 1.0, "#8A8178"), Rock("Rock2", (6.0, 0, 5.5), 0.8, "#8A8178"),

@@ -57,7 +57,7 @@ public static class Level10
         };
         (V3 P, double S)[] burnt = [((-12, 0, 2), 1.1), ((-10, 0, -6), 1.0), ((12, 0, -9), 1.2), ((-15, 0, 9), 1.0), ((16, 0, 3), 1.1), ((-4, 0, -12), 0.9)];
         for (int i = 0; i < burnt.Length; i++) scenery.Add(BurntTree($"Burnt{i}", burnt[i].P, scale: burnt[i].S));
-        (V3 P, double S)[] rocks = [((-3.5, 0, 3.0), 0.9), ((3.0, 0, -3.2), 0.8), ((-6.5, 0, -2.0), 1.1), ((8.0, 0, -2.5), 0.7), ((-1.0, 0, 16.0), 1.4)];
+        (V3 P, double S)[] rocks = [((-3.5, 0, 3.0), 0.9), ((3.0, 0, -3.2), 0.8), ((-5.5, 0, 0.5), 1.1), ((8.0, 0, -2.5), 0.7), ((-1.0, 0, 16.0), 1.4)];
         for (int i = 0; i < rocks.Length; i++) scenery.Add(Rock($"Rock{i}", rocks[i].P, rocks[i].S, Basalt));
         scenery.AddRange(
         [

@@ -49,7 +49,7 @@ public static class Level13
             [
                 BurntTree("Burnt1", (-9.0, 0, 13.0)), BurntTree("Burnt2", (9.5, 0, 16.0), scale: 1.2), BurntTree("Burnt3", (-13.0, 0, 4.0)),
                 Pine("Pine1", (-14.0, 0, 14.0)), Pine("Pine2", (14.5, 0, 6.0)), Tree("Tree1", (-10.5, 0, -3.0), crown: "#6B8E23"),
-                FireTruck("FireTruck", (-4.5, 0, -4.0), yaw: -60), Rock("Rock1", (5.5, 0, 3.0), 0.9), Rock("Rock2", (-5.0, 0, 3.2), 0.7),
+                FireTruck("FireTruck", (-2.0, 0, -6.5), yaw: -60), Rock("Rock1", (5.5, 0, 3.0), 0.9), Rock("Rock2", (-5.0, 0, 3.2), 0.7),
                 ConeMarker("Cone1", (-2.2, 0, 2.4)), ConeMarker("Cone2", (2.0, 0, 2.6)),
             ]),
             LevelUi(),
