@@ -63,6 +63,56 @@ public sealed partial class LevelChecker
                     Add(point.SceneObject, "position", $"the rescued who walk to this safe point stand inside the hazard {h.Name}");
     }
 
+    /// <summary>How far above its floor the cage is looked at for scenery in its way: flat marks on the ground are none.</summary>
+    const float ClearFloor = 0.25f;
+
+    /// <summary>Scenery standing where the cage is set down on a zone, a person waits or the rescued dance: they would be drawn inside it.</summary>
+    void CheckClearance()
+    {
+        var scenery = new List<(MeshRenderer Renderer, OrientedBox Box)>();
+        foreach (var r in _scene.AllActive<MeshRenderer>())
+            if (IsScenery(r)) scenery.Add((r, OrientedBox.Of(r)));
+        foreach (var zone in Stops())
+        {
+            var cage = CageOn(zone, FloorUnder(zone));
+            var above = cage with
+            {
+                Center = cage.Center + Vector3.Transform(new Vector3(0, ClearFloor / 2, 0), cage.Rotation),
+                HalfSize = cage.HalfSize - new Vector3(0, ClearFloor / 2, 0),
+            };
+            foreach (var (r, box) in scenery)
+            {
+                if (!box.Overlaps(above)) continue;
+                Add(zone, "position", $"the cage set down on this zone would stand inside '{r.SceneObject.Path}'");
+                break;
+            }
+        }
+        MeshRenderer? Around(Vector3 feet)
+        {
+            foreach (var (r, box) in scenery)
+                if (box.Contains(feet + new Vector3(0, BodyHeights[1], 0))) return r;
+            return null;
+        }
+        foreach (var person in _scene.AllActive<Rescued>())
+            if (Around(person.Transform.Position) is { } r)
+                Add(person, "position", $"the person stands inside '{r.SceneObject.Path}'");
+        if (_scene.FirstActive<SafePoint>() is { } safe)
+            foreach (var point in safe.points)
+                if (point != null && Around(point.Position) is { } r)
+                    Add(point.SceneObject, "position", $"the rescued who walk to this safe point would stand inside '{r.SceneObject.Path}'");
+    }
+
+    // The level's things, not the crane and its cage, the zones, the persons, the hazards (checked by their volumes),
+    // the camera's controls, nor the marks and effects drawn without a shadow.
+    bool IsScenery(MeshRenderer r)
+    {
+        if (!r.CastShadows) return false;
+        var o = r.SceneObject;
+        if (r.Transform.IsChildOf(_level.Crane.Transform) || r.Transform.IsChildOf(_level.Camera.Transform)) return false;
+        return o.FirstInParents<CageTarget>() == null && o.FirstInParents<Rescued>() == null && o.FirstInParents<Gameplay.Hazard>() == null
+               && o.FirstInParents<DeathTrigger>() == null && o.FirstInParents<SafePoint>() == null;
+    }
+
     void CheckReach()
     {
         var frame = _level.Frame;

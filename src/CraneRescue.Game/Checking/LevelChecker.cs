@@ -45,6 +45,7 @@ public sealed partial class LevelChecker
         }
         CheckWiring();
         CheckHazards();
+        CheckClearance();
         CheckReach();
         CheckWay();
         CheckViews();

@@ -27,6 +27,17 @@ public sealed class LevelCheckTests
 
     static JsonArray At(double x, double y, double z) => new(x, y, z);
 
+    /// <summary>A crate of the scenery, 1.2 m high, standing at <paramref name="position"/>.</summary>
+    static JsonObject Crate(string name, JsonNode position) => new()
+    {
+        ["name"] = name, ["position"] = position.DeepClone(),
+        ["children"] = new JsonArray(new JsonObject
+        {
+            ["name"] = "Box", ["position"] = At(0, 0.6, 0), ["scale"] = At(1.2, 1.2, 1.2),
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "MeshRenderer", ["Mesh"] = "Box" }),
+        }),
+    };
+
     public static TheoryData<string, string, Action<JsonArray>, string> Faults() => new()
     {
         {
@@ -98,6 +109,16 @@ public sealed class LevelCheckTests
             "a crane that starts turned between the camera and a zone", "scenes/level05.json",
             o => Named(o, "Crane")["rotation"] = At(0, 0, 0),
             "object 'Zone Dora', field 'position': the zone as the level starts is hidden behind the crane in the start view ('Views/View0')"
+        },
+        {
+            "a crate where the cage is set down", "scenes/level01.json",
+            o => o.Add(Crate("Crate", Named(o, "Zone Anna")["position"]!)),
+            "object 'Zone Anna', field 'position': the cage set down on this zone would stand inside 'Crate/Box'"
+        },
+        {
+            "a crate round a person", "scenes/level01.json",
+            o => o.Add(Crate("Crate", Named(o, "Anna")["position"]!)),
+            "object 'Anna', field 'position': the person stands inside 'Crate/Box'"
         },
         {
             "a field the loader refuses keeps its message", "scenes/level01.json",
