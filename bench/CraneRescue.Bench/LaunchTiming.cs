@@ -3,46 +3,95 @@ using System.Diagnostics;
 namespace CraneRescue.Bench;
 
 /// <summary>
-/// A plain timed harness (a process launch does not fit a benchmark loop): starts the game as a player would, from the
-/// first scene, and times it until level 1 has drawn its first frame (the first scene hands over on its fourth frame).
-/// Run with <c>dotnet run -c Release --project bench/CraneRescue.Bench -- launch</c>; the windowed runs need a display.
+/// A plain timed harness (a process launch does not fit a benchmark loop): builds the game the way the README's play
+/// command does (<c>dotnet build src/CraneRescue</c>, which <c>dotnet run</c> runs first), starts the built program as
+/// <c>dotnet run</c> then does, from the first scene, and times each process from its start until it has ended after
+/// level 1's first frame (the first scene hands over on its fourth frame, so <c>--frames 4</c>). Beside it, in the same
+/// rounds, two bare programs built the same way (bench/LaunchBare): one that only starts and ends, and one that opens
+/// the game's window, draws four cleared frames and closes. Rounds alternate the four, so the load of a shared machine
+/// falls on all alike; medians. Run with <c>dotnet run -c Release --project bench/CraneRescue.Bench -- launch [rounds]</c>;
+/// the windowed runs need a display.
 /// </summary>
 internal static class LaunchTiming
 {
-    const int Runs = 7;
-
-    public static void Run()
+    public static void Run(string[] args)
     {
-        string game = Path.Combine(AppContext.BaseDirectory, "CraneRescue.dll");
-        Report("headless", game, "--headless --frames 4");
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 })
-            Report("windowed", game, "--frames 4");
-        else
-            Console.WriteLine("windowed: skipped (no display)");
+        int rounds = args.Length > 0 && int.TryParse(args[0], out int r) ? Math.Max(1, r) : 7;
+        string root = RepositoryRoot();
+        bool display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 };
+        string game = Build(Path.Combine(root, "src", "CraneRescue"));
+        string bareConsole = Build(Path.Combine(root, "bench", "LaunchBare", "BareConsole"));
+        string? bareWindow = display ? Build(Path.Combine(root, "bench", "LaunchBare", "BareWindow")) : null;
+
+        var runs = new List<(string Name, string Program, string[] Arguments)>
+        {
+            ("game, headless", game, ["--headless", "--frames", "4"]),
+            ("bare console program", bareConsole, []),
+        };
+        if (bareWindow != null)
+        {
+            runs.Add(("game, windowed", game, ["--frames", "4"]));
+            runs.Add(("bare window and four frames", bareWindow, []));
+        }
+        else Console.WriteLine("windowed: skipped (no display)");
+
+        var times = runs.Select(_ => new List<double>()).ToList();
+        for (int round = 0; round < rounds + 1; round++)
+            for (int i = 0; i < runs.Count; i++)
+            {
+                double ms = Launch(runs[i].Program, runs[i].Arguments);
+                if (round > 0) times[i].Add(ms); // the first round warms the disk cache
+            }
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var t = times[i].OrderBy(x => x).ToList();
+            Console.WriteLine($"{runs[i].Name}: median {t[t.Count / 2]:0} ms (min {t[0]:0}, max {t[^1]:0}) over {t.Count} launches");
+        }
     }
 
-    static void Report(string what, string game, string arguments)
+    static string RepositoryRoot()
     {
-        var times = new List<double>();
-        for (int i = 0; i < Runs; i++)
-        {
-            string data = Path.Combine(Path.GetTempPath(), "cranerescue-launch", Guid.NewGuid().ToString("N"));
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            start.ArgumentList.Add(game);
-            foreach (var a in arguments.Split(' ')) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(data);
-            var clock = Stopwatch.StartNew();
-            using var p = Process.Start(start)!;
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            clock.Stop();
-            if (p.ExitCode != 0) throw new InvalidOperationException($"{what} launch exited with {p.ExitCode}");
-            times.Add(clock.Elapsed.TotalMilliseconds);
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        }
-        times.Sort();
-        Console.WriteLine($"{what}: launch to level 1's first frame, median {times[Runs / 2]:0} ms (min {times[0]:0}, max {times[^1]:0}) over {Runs} runs");
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "CraneRescue.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the repository (CraneRescue.slnx) was not found above the benchmark");
+    }
+
+    /// <summary>Builds a project as <c>dotnet run</c> would and returns the program it built.</summary>
+    static string Build(string project)
+    {
+        Dotnet("build", project, "-nologo", "-v:q");
+        string path = Dotnet("msbuild", project, "-nologo", "-getProperty:TargetPath").Trim();
+        if (!File.Exists(path)) throw new InvalidOperationException($"building {project} made no {path}");
+        return path;
+    }
+
+    static string Dotnet(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var error = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet {string.Join(' ', arguments)} failed ({p.ExitCode}):\n{output}\n{error.Result}");
+        return output;
+    }
+
+    static double Launch(string program, string[] arguments)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "cranerescue-launch", Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(program);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        start.Environment[CraneRescue.Engine.DataFolder.EnvironmentVariable] = data;
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        clock.Stop();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} exited with {p.ExitCode}: {stderr.Result}");
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { } // a folder never made is gone too
+        return clock.Elapsed.TotalMilliseconds;
     }
 }

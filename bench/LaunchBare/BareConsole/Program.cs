@@ -1,0 +1,2 @@
+// Starts and ends: what the runtime alone costs a launch.
+return 0;
