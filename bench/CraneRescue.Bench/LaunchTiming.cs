@@ -5,8 +5,9 @@ namespace CraneRescue.Bench;
 /// <summary>
 /// A plain timed harness (a process launch does not fit a benchmark loop): builds the game the way the README's play
 /// command does (<c>dotnet build src/CraneRescue</c>, which <c>dotnet run</c> runs first), starts the built program as
-/// <c>dotnet run</c> then does, from the first scene, and times each process from its start until it has ended after
-/// level 1's first frame (the first scene hands over on its fourth frame, so <c>--frames 4</c>). Beside it, in the same
+/// <c>dotnet run</c> then does, from the first scene, and times each process from its start until level 1's first frame
+/// is drawn (the first scene hands over on its fourth frame, so <c>--frames 4</c>; the run says so on its output) and
+/// until the process has ended. Beside it, in the same
 /// rounds, two bare programs built the same way (bench/LaunchBare): one that only starts and ends, and one that opens
 /// the game's window, draws four cleared frames and closes. Rounds alternate the four, so the load of a shared machine
 /// falls on all alike; medians. Run with <c>dotnet run -c Release --project bench/CraneRescue.Bench -- launch [rounds]</c>;
@@ -35,18 +36,24 @@ internal static class LaunchTiming
         }
         else Console.WriteLine("windowed: skipped (no display)");
 
-        var times = runs.Select(_ => new List<double>()).ToList();
+        var toFrame = runs.Select(_ => new List<double>()).ToList();
+        var toExit = runs.Select(_ => new List<double>()).ToList();
         for (int round = 0; round < rounds + 1; round++)
             for (int i = 0; i < runs.Count; i++)
             {
-                double ms = Launch(runs[i].Program, runs[i].Arguments);
-                if (round > 0) times[i].Add(ms); // the first round warms the disk cache
+                var (frame, exit) = Launch(runs[i].Program, runs[i].Arguments);
+                if (round == 0) continue; // the first round warms the disk cache
+                toFrame[i].Add(frame);
+                toExit[i].Add(exit);
             }
         for (int i = 0; i < runs.Count; i++)
-        {
-            var t = times[i].OrderBy(x => x).ToList();
-            Console.WriteLine($"{runs[i].Name}: median {t[t.Count / 2]:0} ms (min {t[0]:0}, max {t[^1]:0}) over {t.Count} launches");
-        }
+            Console.WriteLine($"{runs[i].Name}: to the last frame {Summary(toFrame[i])}; to the end of the process {Summary(toExit[i])}");
+    }
+
+    static string Summary(List<double> times)
+    {
+        var t = times.OrderBy(x => x).ToList();
+        return $"median {t[t.Count / 2]:0} ms (min {t[0]:0}, max {t[^1]:0}, {t.Count} launches)";
     }
 
     static string RepositoryRoot()
@@ -77,7 +84,11 @@ internal static class LaunchTiming
         return output;
     }
 
-    static double Launch(string program, string[] arguments)
+    /// <summary>
+    /// One launch: the time until the program said it ran its frames (the line a scripted run prints once its last
+    /// frame is drawn, before it tears down), and until it ended.
+    /// </summary>
+    static (double Frame, double Exit) Launch(string program, string[] arguments)
     {
         string data = Path.Combine(Path.GetTempPath(), "cranerescue-launch", Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -86,12 +97,14 @@ internal static class LaunchTiming
         start.Environment[CraneRescue.Engine.DataFolder.EnvironmentVariable] = data;
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        double frame = -1;
+        for (string? line; (line = p.StandardOutput.ReadLine()) != null;)
+            if (frame < 0 && line.StartsWith("Ran", StringComparison.Ordinal)) frame = clock.Elapsed.TotalMilliseconds;
         p.WaitForExit();
-        clock.Stop();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} exited with {p.ExitCode}: {stderr.Result}");
+        double exit = clock.Elapsed.TotalMilliseconds;
+        if (p.ExitCode != 0 || frame < 0) throw new InvalidOperationException($"{program} exited with {p.ExitCode}: {stderr.Result}");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { } // a folder never made is gone too
-        return clock.Elapsed.TotalMilliseconds;
+        return (frame, exit);
     }
 }

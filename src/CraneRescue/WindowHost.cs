@@ -26,6 +26,7 @@ internal sealed class WindowHost
     /// <param name="sample">the scene path of a sample to open instead of the build's scene, if any</param>
     public int Run(BuildList build, string? sample = null)
     {
+        var font = FontAtlas.LoadInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling on the window itself: the renderer multisamples the 3D picture where the machine affords
         // it, and the interface draws its own smooth edges.
@@ -46,7 +47,7 @@ internal sealed class WindowHost
         if (_options.Keys.Length > 0) source = new KeyScript(source, _options.Keys);
         var loop = new GameLoop(build, source);
         using var signals = new QuitSignals();
-        var renderer = new FrameRenderer();
+        var renderer = new FrameRenderer(font);
         renderer.Scene.ShadowOverride = _options.Shadows;
         renderer.QualityOverride = _options.Quality;
         loop.Draw = () => renderer.Draw(Scene.Active);
@@ -84,8 +85,13 @@ internal sealed class WindowHost
                 renderer.FrameTimes(pacer.Interval, pacer.Busy);
                 pacer.WaitForNextFrame(EngineSettings.TargetFrameRate, betweenFrames);
             }
-            // A scripted run (--frames) tells by its exit code that something went wrong; a player's run does not.
-            if (_options.Frames != null) exit = SceneLoader.Failures > 0 ? 2 : Faults.Count > 0 ? 1 : 0;
+            // A scripted run (--frames) says how far it came, as the headless one does, and tells by its exit code that
+            // something went wrong; a player's run does neither.
+            if (_options.Frames != null)
+            {
+                Console.WriteLine($"Ran {frame} frames in a window; scene '{Printable.Escape(Scene.Active?.Name ?? "")}'.");
+                exit = SceneLoader.Failures > 0 ? 2 : Faults.Count > 0 ? 1 : 0;
+            }
         }
         finally
         {

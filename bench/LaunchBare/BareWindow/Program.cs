@@ -11,5 +11,6 @@ for (int i = 0; i < 4; i++)
     Raylib.ClearBackground(Color.SkyBlue);
     Raylib.EndDrawing();
 }
+System.Console.WriteLine("Ran 4 frames in a window");
 Raylib.CloseWindow();
 return 0;

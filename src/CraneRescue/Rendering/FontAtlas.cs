@@ -64,6 +64,12 @@ internal sealed unsafe class FontAtlas : IDisposable
     public Texture2D Texture => _texture;
     public int GlyphCount => _glyphs.Count;
 
+    /// <summary>
+    /// <see cref="TryLoad"/> on a worker thread: rasterising the glyphs takes a good part of a launch and needs no
+    /// window, so it runs while the window opens.
+    /// </summary>
+    public static Task<FontAtlas?> LoadInBackground() => Task.Run(() => TryLoad());
+
     /// <summary>The first usable font among the usual system places, or null (the caller falls back and says so).</summary>
     public static FontAtlas? TryLoad(IEnumerable<string>? extra = null)
     {

@@ -28,9 +28,12 @@ internal sealed class FrameRenderer : IDisposable
     readonly NoticeOverlay _notices;
     string? _capture;
 
-    public FrameRenderer()
+    public FrameRenderer() : this(null) { }
+
+    /// <param name="font">the interface font being made elsewhere (it needs no window); made here when none</param>
+    public FrameRenderer(Task<FontAtlas?>? font)
     {
-        _text = new TextRenderer(FontAtlas.TryLoad());
+        _text = new TextRenderer(font != null ? font.GetAwaiter().GetResult() : FontAtlas.TryLoad());
         _ui = new UiRenderer(_text, _shapes);
         _overlay = new DebugOverlay(_text, _shapes);
         _notices = new NoticeOverlay(_text, _shapes);
