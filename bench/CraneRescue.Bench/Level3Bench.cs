@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CraneRescue.Engine;
-using CraneRescue.Game;
 using CraneRescue.Game.Gameplay;
 using CraneRescue.Game.Gameplay.Autoplay;
 
@@ -20,6 +19,7 @@ public class Level3FrameBench
     const int SwingFrames = 90;
 
     HeadlessHost _host = null!;
+    string _folder = "";
     TimedPhysics _physics = null!;
     Vector2 _left, _right;
     int _frame;
@@ -28,16 +28,8 @@ public class Level3FrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToConsole = false;
-        GameAssembly.Register();
-        string data = Path.Combine(Path.GetTempPath(), "cranerescue-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        _host = new HeadlessHost(new HeadlessOptions { DataFolder = data });
-        int index = -1;
-        for (int i = 0; i < _host.Build.Count; i++)
-            if (_host.Build.Scenes[i].EndsWith("level03.json", StringComparison.Ordinal)) index = i;
-        if (index < 0) throw new InvalidOperationException("level 3 is not in the build");
-        var scene = _host.Load(index);
+        _host = BenchFolder.CreateRealHost(out _folder);
+        var scene = _host.Load("scenes/level03.json");
         _host.Step(3);
         _physics = new TimedPhysics(scene.Physics ?? throw new InvalidOperationException("level 3 has no physics"));
         scene.Physics = _physics;
@@ -71,7 +63,7 @@ public class Level3FrameBench
         if (_frameTicks > 0)
             Console.WriteLine($"// Level 3: physics step {_physics.Ticks * 100.0 / _frameTicks:0.0} % of the frame " +
                               $"({_physics.Steps} steps, {Stopwatch.GetElapsedTime(0, _physics.Ticks).TotalMilliseconds / Math.Max(1, _physics.Steps):0.000} ms each)");
-        _host.Dispose();
+        BenchFolder.Remove(_host, _folder);
     }
 
     /// <summary>The scene's physics with a stopwatch around each step.</summary>
