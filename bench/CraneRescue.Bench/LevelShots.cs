@@ -28,7 +28,8 @@ internal static class LevelShots
         {
             using var host = new HeadlessHost(new HeadlessOptions { DataFolder = Path.Combine(Path.GetTempPath(), "cranerescue-bench-shots") });
             renderer.Scene.Batching = picture != "nobatch";
-            renderer.QualityOverride = picture switch
+            string quality = picture.Split('+')[0];
+            renderer.QualityOverride = quality switch
             {
                 "high" or "nobatch" => GraphicsQuality.High,
                 "medium" => GraphicsQuality.Medium,
@@ -37,9 +38,12 @@ internal static class LevelShots
             };
             host.Load(level);
             host.Step(frames);
+            // "high+Settings Panel": the picture with that object shown (a panel the player would open).
+            int plus = picture.IndexOf('+');
+            if (plus > 0) host.Scene!.FindObject(picture[(plus + 1)..])?.SetActive(true);
             // A few drawn frames first: merged scenery forms from what stays still while frames are drawn.
             for (int i = 0; i < 4; i++) renderer.Draw(host.Scene);
-            if (picture == "auto")
+            if (quality == "auto")
             {
                 // The governor sees this machine's frame times while the picture holds still.
                 var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -54,7 +58,7 @@ internal static class LevelShots
                     last = start;
                 }
             }
-            string file = $"{prefix}-{picture}.png";
+            string file = $"{prefix}-{picture.Replace(' ', '_').Replace('+', '_')}.png";
             renderer.CaptureNextFrame(file);
             renderer.Draw(host.Scene);
             Console.WriteLine($"{file}: 3D at {renderer.Scale:0.00} ({renderer.SceneWidth}x{renderer.SceneHeight}), {renderer.Scene.Stats.DrawCalls} draw calls");

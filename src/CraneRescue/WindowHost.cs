@@ -50,6 +50,8 @@ internal sealed class WindowHost
         var renderer = new FrameRenderer(font);
         renderer.Scene.ShadowOverride = _options.Shadows;
         renderer.QualityOverride = _options.Quality;
+        // The player's stored quality, for the first scene and samples too (a level's settings apply it again).
+        CraneRescue.Game.Ui.QualitySettings.Apply();
         loop.Draw = () => renderer.Draw(Scene.Active);
         if (RaylibAudio.TryOpen() is { } device) Audio.Use(device);
         else Audio.NoDevice();

@@ -66,6 +66,42 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_quality_row_steps_through_the_choices_stores_the_one_chosen_and_the_next_level_starts_with_it()
+    {
+        string data = TempFolder.ForRun();
+        using (var host = UiKit.Level(UiKit.TapLevel, data))
+        {
+            host.StartByTap();
+            Assert.Equal(GraphicsQuality.Auto, EngineSettings.Quality); // nothing stored: auto
+            host.Tap("Settings Button");
+            string Shown() => host.Find("Quality Row").Transform.Find("Value")!.SceneObject.First<TextLabel>()!.Text;
+            Assert.Equal("AUTO", Shown());
+
+            host.Tap("Higher Quality");
+            Assert.Equal(GraphicsQuality.Low, EngineSettings.Quality);
+            Assert.Equal((int)GraphicsQuality.Low, StoredPreferences.GetInt(QualitySettings.Key, -1));
+            host.Tap("Lower Quality");
+            host.Tap("Lower Quality"); // auto goes round to high
+            Assert.Equal(GraphicsQuality.High, EngineSettings.Quality);
+            Assert.Equal("HIGH", Shown());
+            Assert.True(host.Shows("Settings Panel"));
+        }
+
+        using (var host = UiKit.Level(UiKit.TapLevel, data))
+        {
+            host.Step();
+            Assert.Equal(GraphicsQuality.High, EngineSettings.Quality);
+        }
+
+        // A damaged or hand-edited value reads as auto.
+        using (var host = UiKit.Level(UiKit.TapLevel, null, (QualitySettings.Key, 9)))
+        {
+            host.Step();
+            Assert.Equal(GraphicsQuality.Auto, EngineSettings.Quality);
+        }
+    }
+
+    [Fact]
     public void The_panel_opens_on_the_button_stays_open_over_the_interface_and_closes_off_it_or_on_a_second_press()
     {
         using var host = UiKit.Level(UiKit.TapLevel);
