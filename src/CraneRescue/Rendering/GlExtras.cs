@@ -5,7 +5,8 @@ namespace CraneRescue.Rendering;
 
 /// <summary>
 /// The few OpenGL calls the library does not wrap (depth-compare sampling, polygon offset, draw-buffer selection,
-/// multisampled renderbuffers and framebuffer blits, the renderer's name).
+/// multisampled renderbuffers and framebuffer blits, reading a framebuffer and writing a texture's smaller levels,
+/// the renderer's name).
 /// They are taken from the library's own loader when it exports its function pointers, else from the system's GL
 /// library; when neither has them, <see cref="Available"/> is false and the renderer draws without shadows.
 /// </summary>
@@ -20,6 +21,7 @@ internal static unsafe class GlExtras
     public const int ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, ColorBufferBit = 0x4000, DepthBufferBit = 0x0100;
     public const int Rgba8 = 0x8058, DepthComponent24 = 0x81A6, FramebufferComplete = 0x8CD5, MaxSamples = 0x8D57;
     public const int Vendor = 0x1F00, RendererName = 0x1F01;
+    public const int Rgba = 0x1908, UnsignedByte = 0x1401, TextureMaxLevel = 0x813D;
 
     static delegate* unmanaged<int, int, int, void> _texParameteri;
     static delegate* unmanaged<int, uint, void> _bindTexture;
@@ -33,7 +35,12 @@ internal static unsafe class GlExtras
     static delegate* unmanaged<int, int> _checkFramebufferStatus;
     static delegate* unmanaged<int, byte*> _getString;
     static delegate* unmanaged<int, int*, void> _getIntegerv;
+    static delegate* unmanaged<int, int, int, int, int, int, void*, void> _readPixels;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texSubImage2D;
     static bool _loaded;
+
+    /// <summary>Whether a framebuffer can be read back and a texture's levels written one by one.</summary>
+    public static bool PixelTransfersAvailable { get; private set; }
 
     /// <summary>Whether multisampled offscreen drawing and framebuffer blits are there.</summary>
     public static bool FramebuffersAvailable { get; private set; }
@@ -69,6 +76,13 @@ internal static unsafe class GlExtras
         var db = Find("glDrawBuffer");
         var rb = Find("glReadBuffer");
         LoadFramebufferCalls(Find);
+        var rp = Find("glReadPixels");
+        var ts = Find("glTexSubImage2D");
+        if (rp != 0 && ts != 0)
+        {
+            _readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)rp;
+            _texSubImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)ts;
+        }
         if (tp == 0 || bt == 0 || po == 0 || en == 0 || di == 0 || db == 0 || rb == 0) return Available = false;
         _texParameteri = (delegate* unmanaged<int, int, int, void>)tp;
         _bindTexture = (delegate* unmanaged<int, uint, void>)bt;
@@ -77,6 +91,7 @@ internal static unsafe class GlExtras
         _disable = (delegate* unmanaged<int, void>)di;
         _drawBuffer = (delegate* unmanaged<int, void>)db;
         _readBuffer = (delegate* unmanaged<int, void>)rb;
+        PixelTransfersAvailable = _readPixels != null && _texSubImage2D != null && FramebuffersAvailable;
         return Available = true;
     }
 
@@ -187,6 +202,30 @@ internal static unsafe class GlExtras
         _texParameteri(Texture2D, TextureCompareFunc, Lequal);
         _texParameteri(Texture2D, TextureMinFilter, filtered ? Linear : Nearest);
         _texParameteri(Texture2D, TextureMagFilter, filtered ? Linear : Nearest);
+        _bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>Reads a framebuffer's colour (8-bit RGBA, rows bottom-up) into <paramref name="pixels"/>.</summary>
+    public static void ReadPixels(uint framebuffer, int width, int height, byte* pixels)
+    {
+        _bindFramebuffer(ReadFramebuffer, framebuffer);
+        _readPixels(0, 0, width, height, Rgba, UnsignedByte, pixels);
+        _bindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>Writes 8-bit RGBA pixels into a region of one level of a texture.</summary>
+    public static void WriteTexture(uint texture, int level, int x, int y, int width, int height, byte* pixels)
+    {
+        _bindTexture(Texture2D, texture);
+        _texSubImage2D(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, pixels);
+        _bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>The texture samples no level past <paramref name="level"/>.</summary>
+    public static void SetMaxLevel(uint texture, int level)
+    {
+        _bindTexture(Texture2D, texture);
+        _texParameteri(Texture2D, TextureMaxLevel, level);
         _bindTexture(Texture2D, 0);
     }
 

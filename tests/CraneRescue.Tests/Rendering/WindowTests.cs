@@ -134,6 +134,36 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Icons_drawn_for_the_first_time_show_in_their_colours_with_smooth_edges()
+    {
+        var image = Shoot(RenderFixture.Interface);
+        try
+        {
+            using var host = RenderFixture.Host(RenderFixture.Interface, W, H);
+            foreach (var (name, isColour) in new (string, Func<Raylib_cs.Color, bool>)[]
+                     {
+                         ("Icon Coin", c => c.R > 200 && c.G > 150 && c.B < 120), // #FFC83D and its shades
+                         ("Icon Hand", c => c.R > 200 && c.G > 200 && c.B > 200),
+                     })
+            {
+                var rect = host.Scene!.FindObject(name)!.First<UiRect>()!.ScreenRect;
+                int inColour = 0, blended = 0;
+                for (int y = (int)rect.YMin; y < (int)rect.YMax; y++)
+                for (int x = (int)rect.XMin; x < (int)rect.XMax; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, H - 1 - y);
+                    if (isColour(c)) inColour++;
+                    // Neither the icon's colour nor the dark background: an edge pixel partly covered.
+                    else if (Luma(c) > 90 && Luma(c) < 180) blended++;
+                }
+                Assert.True(inColour > rect.Width * rect.Height / 8, $"{name}: {inColour} pixels in its colour");
+                Assert.True(blended > 20, $"{name}: {blended} blended edge pixels");
+            }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    [WindowFact]
     public void A_label_draws_its_text_inside_its_rect_over_its_button()
     {
         var image = Shoot(RenderFixture.Interface);
