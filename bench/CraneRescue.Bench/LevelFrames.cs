@@ -114,6 +114,8 @@ internal static class LevelFrames
         return output;
     }
 
+    static string Ratio(double a, double b) => double.IsNaN(a / b) ? "-" : (a / b).ToString("0.00", CultureInfo.InvariantCulture);
+
     static double Median(IEnumerable<double> values)
     {
         var v = values.OrderBy(x => x).ToArray();
@@ -126,7 +128,7 @@ internal static class LevelFrames
         sb.AppendLine($"Level frames at 720x1280, medians of {rounds} round(s) of {frames} uncapped frames after 2 s at 60 fps.");
         double Col(string config, int level, int column) =>
             Median(results[config].Where(r => r.ContainsKey(level)).Select(r => double.Parse(r[level][column], CultureInfo.InvariantCulture)));
-        var levels = results.Values.First().SelectMany(r => r.Keys).Distinct().OrderBy(l => l).ToList();
+        var levels = results.Values.SelectMany(rounds => rounds.SelectMany(r => r.Keys)).Distinct().OrderBy(l => l).ToList();
         bool hasBefore = configs.Any(c => c.Name.StartsWith("before", StringComparison.Ordinal));
         foreach (var shadows in new[] { "soft", "off" })
         {
@@ -134,19 +136,19 @@ internal static class LevelFrames
             sb.AppendLine($"Shadows {shadows}:");
             sb.Append("| level |");
             if (hasBefore) sb.Append(" before fps | before lit tris | before calls |");
-            sb.AppendLine(" auto fps | auto / before | auto / plain | auto scale | lit tris | shadow tris | calls | alloc B/frame | high fps | high / before |");
+            sb.AppendLine(" auto fps | auto / before | auto / plain | auto scale | lit tris | shadow tris | calls | main ms | alloc B/frame | high fps | high / before |");
             sb.Append("|---|");
             if (hasBefore) sb.Append("---|---|---|");
-            sb.AppendLine("---|---|---|---|---|---|---|---|---|---|");
+            sb.AppendLine("---|---|---|---|---|---|---|---|---|---|---|");
             foreach (int l in levels)
             {
                 string a = $"auto/{shadows}", h = $"high/{shadows}", b = $"before/{shadows}";
                 double autoFps = Col(a, l, 1), highFps = Col(h, l, 1), plain = Col(a, l, 7);
                 double beforeFps = hasBefore ? Col(b, l, 1) : double.NaN;
                 sb.Append($"| {l} |");
-                if (hasBefore) sb.Append($" {beforeFps:0.0} | {Col(b, l, 2):0} | {Col(b, l, 4):0} |");
-                sb.AppendLine($" {autoFps:0.0} | {autoFps / beforeFps:0.00} | {autoFps / plain:0.00} | {Col(a, l, 5):0.00} | {Col(a, l, 2):0} | " +
-                              $"{Col(a, l, 3):0} | {Col(a, l, 4):0} | {Col(a, l, 6):0} | {highFps:0.0} | {highFps / beforeFps:0.00} |");
+                if (hasBefore) sb.Append(double.IsNaN(beforeFps) ? " - | - | - |" : $" {beforeFps:0.0} | {Col(b, l, 2):0} | {Col(b, l, 4):0} |");
+                sb.AppendLine($" {autoFps:0.0} | {Ratio(autoFps, beforeFps)} | {autoFps / plain:0.00} | {Col(a, l, 5):0.00} | {Col(a, l, 2):0} | " +
+                              $"{Col(a, l, 3):0} | {Col(a, l, 4):0} | {Col(a, l, 9):0.0} | {Col(a, l, 6):0} | {highFps:0.0} | {Ratio(highFps, beforeFps)} |");
             }
         }
         return sb.ToString();

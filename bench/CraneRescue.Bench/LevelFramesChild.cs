@@ -27,7 +27,7 @@ internal static class LevelFramesChild
         bool shadows = args[0] == "soft";
         string quality = args.Length > 1 ? args[1] : "auto";
         int frames = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 90;
-        Log.ToConsole = Environment.GetEnvironmentVariable("BENCH_LOG") == "1";
+        Log.ToConsole = false;
         CraneRescue.Game.GameAssembly.Register();
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = Path.Combine(Path.GetTempPath(), "cranerescue-bench-levels") });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -53,13 +53,9 @@ internal static class LevelFramesChild
         Console.WriteLine(Header);
         for (int level = 1; level < host.Build.Count; level++)
         {
-            if (Environment.GetEnvironmentVariable("ONLY") is { } only && only != level.ToString()) continue;
+            // ONLY=N times one level (for looking at one level's figures while changing something).
+            if (Environment.GetEnvironmentVariable("ONLY") is { } only && only != level.ToString(CultureInfo.InvariantCulture)) continue;
             host.Load(level);
-            if (Environment.GetEnvironmentVariable("NOFLICKER") == "1")
-            {
-                var fl = new List<CraneRescue.Game.Gameplay.HazardFlicker>(); host.Scene!.AllActive(fl);
-                foreach (var f in fl) f.Enabled = false;
-            }
             Settle(host, renderer);
             // Every frame's managed allocation on its own: a drawn frame in steady play allocates nothing.
             long allocated = 0;
@@ -76,19 +72,6 @@ internal static class LevelFramesChild
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
             double main = (ThreadCpuSeconds() - main0) * 1000 / frames;
             var s = renderer.Scene.Stats;
-            if (Environment.GetEnvironmentVariable("DUMP") == level.ToString())
-            {
-                var list = renderer.Scene.List;
-                var tally = new Dictionary<string, (int n, int tris)>();
-                for (int i = 0; i < list.Count; i++)
-                {
-                    var it = list[i];
-                    renderer.Scene.MeshOf(it, out var mesh);
-                    string key = it.Batch != null ? "batch " + it.Batch.Root.Name : (it.Renderer!.Transform.Parent?.Name ?? "-") + "/" + it.Mesh + " lod" + it.Lod;
-                    var t = tally.GetValueOrDefault(key); tally[key] = (t.n + 1, t.tris + mesh.TriangleCount);
-                }
-                foreach (var kv in tally.OrderByDescending(k => k.Value.tris).Take(25)) Console.Error.WriteLine($"{kv.Value.tris,7} {kv.Value.n,4} {kv.Key}");
-            }
             double fps = frames / clock.Elapsed.TotalSeconds;
             float scale = 1f;
             double plainFps = 0;

@@ -21,4 +21,6 @@ internal struct DrawItem
     public float RoundRadius;
     /// <summary>Level of detail for the camera (<see cref="MeshLod"/>).</summary>
     public int Lod;
+    /// <summary>Rides on the camera (the crane's controls): drawn at the window's own resolution when the 3D is scaled.</summary>
+    public bool OnCamera;
 }

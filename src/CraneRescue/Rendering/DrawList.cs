@@ -41,9 +41,13 @@ internal sealed class DrawList
     /// <param name="lodTolerance">pixels a round outline may stray from the true circle</param>
     /// <param name="orthographic">the view does not shrink with distance: <paramref name="pixelScale"/> is pixels per metre</param>
     /// <param name="batches">merged scenery drawn as one item each (its members are not among <paramref name="renderers"/>)</param>
+    /// <param name="camera">the camera's transform: what rides on it is marked <see cref="DrawItem.OnCamera"/></param>
+    /// <param name="onCameraPixelScale">the pixel scale for what rides on the camera (drawn at the window's resolution)</param>
     public void Build(List<MeshRenderer> renderers, in Matrix4x4 viewProjection, Vector3 cameraPosition, Vector3 cameraForward,
-        float pixelScale = 0f, float lodTolerance = 0.5f, bool orthographic = false, List<StaticBatch>? batches = null)
+        float pixelScale = 0f, float lodTolerance = 0.5f, bool orthographic = false, List<StaticBatch>? batches = null,
+        Transform? camera = null, float onCameraPixelScale = 0f)
     {
+        if (onCameraPixelScale <= 0) onCameraPixelScale = pixelScale;
         _frustum = Frustum.FromViewProjection(viewProjection);
         int n = renderers.Count + (batches?.Count ?? 0);
         if (_items.Length < n) Grow(n);
@@ -77,7 +81,8 @@ internal sealed class DrawList
             item.Queue = Math.Clamp(mat.EffectiveQueue, 0, 0xFFFF);
             item.Depth = Vector3.Dot((item.WorldMin + item.WorldMax) * 0.5f - cameraPosition, cameraForward);
             item.RoundRadius = MeshLod.IsRound(r.Mesh) ? MeshLod.RoundRadius(r.Mesh, item.Model) : 0f;
-            item.Lod = LodFor(item, cameraPosition, pixelScale, lodTolerance, orthographic);
+            item.OnCamera = camera != null && r.Transform.IsChildOf(camera);
+            item.Lod = LodFor(item, cameraPosition, item.OnCamera ? onCameraPixelScale : pixelScale, lodTolerance, orthographic);
 
             if (r.CastShadows && !blended) _casters[_casterCount++] = index;
             if (!_frustum.Intersects(item.WorldMin, item.WorldMax))
@@ -109,7 +114,8 @@ internal sealed class DrawList
             item.Queue = Material.GeometryQueue;
             item.Depth = Vector3.Dot((item.WorldMin + item.WorldMax) * 0.5f - cameraPosition, cameraForward);
             item.RoundRadius = 0f;
-            item.Lod = StaticBatch.BandOf(PixelsPerMetre(item, cameraPosition, pixelScale, orthographic));
+            item.OnCamera = camera != null && b.Root.IsChildOf(camera);
+            item.Lod = StaticBatch.BandOf(PixelsPerMetre(item, cameraPosition, item.OnCamera ? onCameraPixelScale : pixelScale, orthographic));
             if (b.Key.CastShadows) _casters[_casterCount++] = index;
             if (!_frustum.Intersects(item.WorldMin, item.WorldMax))
             {

@@ -111,7 +111,7 @@ internal sealed class FrameRenderer : IDisposable
         SceneHeight = sh;
         if (offscreen)
         {
-            _scene.Prepare(scene!, sw, sh);
+            _scene.Prepare(scene!, sw, sh, h);
             _target.Begin();
             _scene.DrawPicture(scene!);
             _target.End();
@@ -119,7 +119,11 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.BeginDrawing();
         if (scene != null)
         {
-            if (offscreen) _target.Present(w, h);
+            if (offscreen)
+            {
+                _target.Present(w, h);
+                _scene.DrawCameraAttached();
+            }
             else _scene.Draw(scene, w, h);
             _ui.Draw(scene, h);
             if (EngineSettings.DebugOverlay)

@@ -37,6 +37,7 @@ internal static unsafe class GlExtras
     static delegate* unmanaged<int, int*, void> _getIntegerv;
     static delegate* unmanaged<int, int, int, int, int, int, void*, void> _readPixels;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> _texSubImage2D;
+    static delegate* unmanaged<int, void> _clear;
     static bool _loaded;
 
     /// <summary>Whether a framebuffer can be read back and a texture's levels written one by one.</summary>
@@ -101,6 +102,8 @@ internal static unsafe class GlExtras
         var gi = find("glGetIntegerv");
         if (gs != 0) _getString = (delegate* unmanaged<int, byte*>)gs;
         if (gi != 0) _getIntegerv = (delegate* unmanaged<int, int*, void>)gi;
+        var cl = find("glClear");
+        if (cl != 0) _clear = (delegate* unmanaged<int, void>)cl;
         var p = new[]
         {
             find("glBlitFramebuffer"), find("glBindFramebuffer"), find("glBindRenderbuffer"), find("glGenFramebuffers"),
@@ -176,6 +179,12 @@ internal static unsafe class GlExtras
         _bindFramebuffer(DrawFramebuffer, to);
         _blitFramebuffer(0, 0, fromWidth, fromHeight, 0, 0, toWidth, toHeight, ColorBufferBit, linear ? Linear : Nearest);
         _bindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>Clears only the depth of the bound framebuffer.</summary>
+    public static void ClearDepth()
+    {
+        if (_clear != null) _clear(DepthBufferBit);
     }
 
     /// <summary>Copies the depth of one square framebuffer into another of the same size.</summary>

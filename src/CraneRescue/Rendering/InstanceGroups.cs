@@ -69,7 +69,8 @@ internal sealed class InstanceGroups
     /// <summary>Only opaque primitives of the plain lit shader, drawn alone, without cut-outs.</summary>
     static bool Eligible(in DrawItem item)
     {
-        if (item.Batch != null || item.Renderer == null || item.Queue > DrawList.LastOpaqueQueue) return false;
+        // What rides on the camera may be drawn in a pass of its own.
+        if (item.Batch != null || item.Renderer == null || item.OnCamera || item.Queue > DrawList.LastOpaqueQueue) return false;
         var m = item.Material;
         return m.SourceBlend == Material.BlendOne && m.DestinationBlend == Material.BlendZero && !m.AlphaTest
                && m.DepthWrite && m.Shader == Material.StandardShader;

@@ -155,8 +155,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The frame's work that draws into targets of its own (the shadow map, the camera's extra passes), for a picture
     /// of this size; done before the picture's target is bound, as the library's targets do not nest.
     /// </summary>
-    public void Prepare(Scene scene, int width, int height)
+    /// <param name="windowHeight">the window's height when the picture is scaled and what rides on the camera is drawn
+    /// afterwards at the window's own resolution (<see cref="DrawCameraAttached"/>); 0 draws everything in the picture</param>
+    public void Prepare(Scene scene, int width, int height, int windowHeight = 0)
     {
+        _splitCamera = windowHeight > 0 && windowHeight != height;
         Stats = default;
         _frame++;
         _cam = Camera.Main;
@@ -172,9 +175,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FrameProjection = proj;
         var camPos = cam.Transform.Position;
         var camFwd = cam.Transform.Forward;
-        float pixelScale = height * 0.5f / (cam.Orthographic ? MathF.Max(cam.OrthographicSize, 1e-6f) : MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f));
+        float halfView = cam.Orthographic ? MathF.Max(cam.OrthographicSize, 1e-6f) : MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float pixelScale = height * 0.5f / halfView;
         _batches.Update(scene, scene.Service<RenderLists>().Renderers);
-        _list.Build(_batches.Alone, viewProj, camPos, camFwd, pixelScale, LodTolerance, cam.Orthographic, _batches.Drawn);
+        _list.Build(_batches.Alone, viewProj, camPos, camFwd, pixelScale, LodTolerance, cam.Orthographic, _batches.Drawn,
+            cam.Transform, _splitCamera ? windowHeight * 0.5f / halfView : 0f);
         Stats.Batches = _batches.Drawn.Count;
         Stats.Culled = _list.Culled;
 
@@ -226,6 +231,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref readonly var item = ref _list[i];
             if (item.Queue > DrawList.LastOpaqueQueue) DrawAfterOpaque(scene, cam, sky);
+            if (_splitCamera && item.OnCamera) continue;
             int group = _instances.GroupOf(i);
             if (group < 0) DrawItem(item);
             else if (_instances.TakeGroup(group)) DrawInstanced(item, _instances.Matrices(group));
@@ -245,7 +251,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    bool _afterOpaqueDone;
+    bool _afterOpaqueDone, _splitCamera;
+
+    /// <summary>
+    /// What rides on the camera (the crane's controls), over the scaled picture stretched across the window, at the
+    /// window's own resolution so that it stays as sharp as the interface. It lies in front of the whole world, so a
+    /// fresh depth buffer is all it needs; the world was drawn whole behind it, so no edge shows what it hid.
+    /// </summary>
+    public void DrawCameraAttached()
+    {
+        if (!_splitCamera || _cam == null) return;
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.ClearDepth();
+        _current = null;
+        Raylib.BeginMode3D(_placeholderCamera);
+        Rlgl.SetMatrixProjection(RenderFrame.ToLibrary(FrameProjection));
+        Rlgl.SetMatrixModelView(RenderFrame.ToLibrary(FrameView));
+        _blendSrc = _blendDst = -1;
+        _depthWrite = false;
+        ResetState();
+        for (int i = 0; i < _list.Count; i++)
+        {
+            ref readonly var item = ref _list[i];
+            if (item.OnCamera) DrawItem(item);
+        }
+        ResetState();
+        Raylib.EndMode3D();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
 
     /// <summary>Once the opaque surfaces are down: the sky where nothing was drawn, then the extra drawers.</summary>
     void DrawAfterOpaque(Scene scene, Camera cam, bool sky)

@@ -101,6 +101,10 @@ public class WindowTests
                 Assert.True(c.G > c.R + 40 && c.G > c.B + 40, $"post top at {post}: {c}");
             }
 
+            // What rides on the camera is drawn where it is, over the picture (at the window's resolution when scaled).
+            var badge = At(image, PixelOf(host, host.Scene!.FindObject("Badge")!.Transform.Position));
+            Assert.True(badge.R > 200 && badge.B > 200 && badge.G < 80, $"badge {badge}");
+
             // Half-clear blue in front of the red wall: both show.
             var wall = At(image, PixelOf(host, new Vector3(-1.5f, 1.5f, 7.9f)));
             var glass = At(image, PixelOf(host, new Vector3(0.6f, 1.5f, 5.9f)));
