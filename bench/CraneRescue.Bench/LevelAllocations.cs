@@ -6,13 +6,14 @@ using CraneRescue.Game.Gameplay.Autoplay;
 namespace CraneRescue.Bench;
 
 /// <summary>
-/// A plain harness: plays every level of the build (or the given ones) with the autoplay in the headless host, then
+/// A plain harness: plays every level of the build (or the given ones) with the autoplay in one headless host, then
 /// watches the rescued walk off and the win panel count, and measures per frame the managed bytes the frame allocated
 /// on the main thread (the autoplay's own work between frames is not counted). Reports, per level, the frames after
 /// the first that allocated, their bytes and what the autoplay was doing. With <c>--types</c> it plays each level
 /// several times under the runtime's allocation-tick events (one every ~100 KB) and names the types the ticks fell
 /// on inside those frames, which points at the culprits. Each level is played once before it is measured, so the first
-/// use of its code in the process is not counted; <c>--cold</c> measures that first play instead.
+/// use of its code in the process is not counted; <c>--cold</c> measures that first play instead (with levels 1 to 15
+/// in a row, as a player meets them).
 /// Run with <c>dotnet run -c Release --project bench/CraneRescue.Bench -- allocs [N ...] [--frames] [--cold] [--types]</c>.
 /// </summary>
 internal static class LevelAllocations
@@ -30,6 +31,21 @@ internal static class LevelAllocations
             if (int.TryParse(a, out int n)) wanted.Add(n);
 
         using var probe = types ? new TickProbe() : null;
+        // One host for the whole run, as the game has one loop for all its levels: what the engine keeps for reuse
+        // stays from level to level.
+        var host = BenchFolder.CreateRealHost(out string folder);
+        try
+        {
+            Play(host, wanted, cold, listFrames, probe);
+        }
+        finally
+        {
+            BenchFolder.Remove(host, folder);
+        }
+    }
+
+    static void Play(HeadlessHost host, HashSet<int> wanted, bool cold, bool listFrames, TickProbe? probe)
+    {
         int totalFrames = 0;
         long totalBytes = 0;
         for (int level = 1; level <= 15; level++)
@@ -38,8 +54,8 @@ internal static class LevelAllocations
             string scene = $"scenes/level{level:00}.json";
             // A level's first play in the process also pays for the first use of its code (type loading, static
             // set-up); the figure is of the play after it, as from a second level on in a game.
-            if (!cold) Play(scene, probe: null);
-            var report = Play(scene, probe: null);
+            if (!cold) Play(host, scene, probe: null);
+            var report = Play(host, scene, probe: null);
             totalFrames += report.Allocating.Count;
             foreach (var f in report.Allocating) totalBytes += f.Bytes;
             Console.WriteLine($"level {level,2}: {report.Outcome}, {report.Frames} frames, {report.Allocating.Count} allocating after the first " +
@@ -50,7 +66,7 @@ internal static class LevelAllocations
             if (probe != null)
             {
                 probe.Clear();
-                for (int r = 0; r < TypeRounds; r++) Play(scene, probe);
+                for (int r = 0; r < TypeRounds; r++) Play(host, scene, probe);
                 foreach (var (type, count) in probe.Counts())
                     Console.WriteLine($"    {count,4} ticks  {type}");
             }
@@ -69,10 +85,8 @@ internal static class LevelAllocations
 
     sealed record LevelReport(string Outcome, int Frames, long FirstFrameBytes, List<AllocatingFrame> Allocating);
 
-    static LevelReport Play(string scene, TickProbe? probe)
+    static LevelReport Play(HeadlessHost host, string scene, TickProbe? probe)
     {
-        var host = BenchFolder.CreateRealHost(out string folder);
-        try
         {
             host.Load(scene);
             var autoplay = new LevelAutoplay(host.Input);
@@ -95,10 +109,6 @@ internal static class LevelAllocations
             }
             string outcome = autoplay.Outcome == AutoplayOutcome.Won ? "won" : $"{autoplay.Outcome} ({autoplay.Problem})";
             return new LevelReport(outcome, frame, first, allocating);
-        }
-        finally
-        {
-            BenchFolder.Remove(host, folder);
         }
     }
 

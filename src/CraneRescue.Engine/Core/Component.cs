@@ -13,7 +13,7 @@ public abstract class Component
     internal bool _enabledCalled;
     internal bool _destroyQueued;
     internal ComponentKind _kind = null!;
-    internal List<Routine>? _routines;
+    internal int _routineCount; // routines running on this component, so stopping them all is free when there are none
 
     /// <summary>The scene object this component sits on.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");

@@ -30,8 +30,12 @@ public sealed class EventList
 
     readonly List<Persistent> _persistent = new();
     readonly List<Action> _runtime = new();
+    // What Invoke calls: a copy of the run-time listeners, so a listener may add or remove listeners meanwhile. The
+    // copy is remade in place after a change, except while an Invoke is going through it.
     Action[] _snapshot = Array.Empty<Action>();
+    int _snapshotCount;
     bool _snapshotDirty;
+    int _invoking;
 
     public IReadOnlyList<Persistent> PersistentListeners => _persistent;
     public int RuntimeListenerCount => _runtime.Count;
@@ -49,7 +53,8 @@ public sealed class EventList
     {
         for (int i = _runtime.Count - 1; i >= 0; i--)
         {
-            if (_runtime[i].Target == listener.Target && _runtime[i].Method == listener.Method)
+            // Equal delegates have the same receiver and method.
+            if (_runtime[i].Equals(listener))
             {
                 _runtime.RemoveAt(i);
                 _snapshotDirty = true;
@@ -82,16 +87,25 @@ public sealed class EventList
         }
         if (_snapshotDirty)
         {
-            _snapshot = _runtime.ToArray();
+            if (_invoking > 0 || _snapshot.Length < _runtime.Count) _snapshot = new Action[Math.Max(_runtime.Count, 4)];
+            else Array.Clear(_snapshot);
+            _runtime.CopyTo(_snapshot);
+            _snapshotCount = _runtime.Count;
             _snapshotDirty = false;
         }
         var snap = _snapshot;
-        for (int i = 0; i < snap.Length; i++)
+        int count = _snapshotCount;
+        _invoking++;
+        try
         {
-            if (snap[i].Target is Component c && c.IsDestroyed) continue;
-            try { snap[i](); }
-            catch (Exception e) { Faults.Report($"event listener {snap[i].Method.Name}", e); }
+            for (int i = 0; i < count; i++)
+            {
+                if (snap[i].Target is Component c && c.IsDestroyed) continue;
+                try { snap[i](); }
+                catch (Exception e) { Faults.Report($"event listener {snap[i].Method.Name}", e); }
+            }
         }
+        finally { _invoking--; }
     }
 
     internal EventList CloneWith(Func<SceneObject, SceneObject> map)

@@ -33,6 +33,22 @@ public static class Log
         get { lock (_gate) return _file?.Path; }
     }
 
+    /// <summary>The environment variable that, set to 1, turns on <see cref="DebugEnabled"/>.</summary>
+    public const string DebugVariable = "CRANERESCUE_DEBUG_LOG";
+
+    /// <summary>
+    /// Whether the debug lines (values the game notes as it plays, for a developer) are written: off unless the
+    /// environment variable <see cref="DebugVariable"/> is 1, so that play does not build their text. Test before
+    /// building a debug line: <c>if (Log.DebugEnabled) Log.Debug($"...")</c>.
+    /// </summary>
+    public static bool DebugEnabled { get; set; } = Environment.GetEnvironmentVariable(DebugVariable) == "1";
+
+    /// <summary>A debug line: written like an information line, tagged debug, while <see cref="DebugEnabled"/>.</summary>
+    public static void Debug(string message)
+    {
+        if (DebugEnabled) Write(LogLevel.Information, message, ToConsole, intoFile: true, tag: "debug");
+    }
+
     public static void Info(string message) => Write(LogLevel.Information, message, ToConsole, intoFile: true);
     public static void Warning(string message) => Write(LogLevel.Warning, message, ToConsole, intoFile: true);
     public static void Error(string message) => Write(LogLevel.Error, message, ToConsole, intoFile: true);
@@ -92,10 +108,10 @@ public static class Log
         }
     }
 
-    static void Write(LogLevel level, string message, bool toConsole, bool intoFile)
+    static void Write(LogLevel level, string message, bool toConsole, bool intoFile, string? tag = null)
     {
         var entry = new LogEntry(level, message);
-        string tag = level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
+        tag ??= level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
         string? printable = null;
         Exception? failure = null;
         string? failedPath = null;

@@ -47,6 +47,7 @@ public sealed class GameLoop
         Audio.Reset();
         SceneFile.ForgetTemplates();
         AnimationClip.ClearCache();
+        TweenPool.Clear();
         AnimatorController.ClearCache();
     }
 
@@ -119,6 +120,8 @@ public sealed class GameLoop
         Time.Paused = false;
         _accumulator = 0;
         Scene.Active = loaded.Scene;
+        // Made now rather than by the first tween, which may come when something happens in play.
+        loaded.Scene.Service<TweenRunner>();
         loaded.Activate();
         SceneLoaded?.Invoke(loaded.Scene);
         return loaded.Scene;

@@ -68,7 +68,9 @@ internal sealed partial class PhysicsWorld
 
         if (owner != c._body || (owner == null && c._staticBody == null))
         {
-            Detach(c);
+            // A collider that goes over to a body (a person stepping into the cage) keeps its own static body,
+            // empty, for when it stands alone again.
+            Detach(c, keepStaticBody: true);
             c._body = owner;
             c._shape.Owner = owner;
             if (owner != null)
@@ -159,7 +161,7 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    void Detach(Collider c)
+    void Detach(Collider c, bool keepStaticBody = false)
     {
         _triggersStale = true;
         var shape = c._shape;
@@ -169,7 +171,7 @@ internal sealed partial class PhysicsWorld
             jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             if (jb.MotionType != MotionType.Static) jb.SetActivationState(true);
         }
-        if (c._staticBody != null)
+        if (c._staticBody != null && !keepStaticBody)
         {
             _world.Remove(c._staticBody);
             c._staticBody = null;

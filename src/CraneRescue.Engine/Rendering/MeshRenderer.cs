@@ -45,6 +45,7 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The world box of the mesh as placed now.</summary>
     public override Bounds Bounds => PrimitiveMeshBounds.World(Mesh, Transform.LocalToWorld);
 
+    protected internal override void OnCreated() => SceneObject.Scene?.Service<RenderLists>().RendererMade();
     protected internal override void OnEnabled() => SceneObject.Scene?.Service<RenderLists>().Renderers.Add(this);
     protected internal override void OnDisabled() => SceneObject.Scene?.ServiceOrNull<RenderLists>()?.Renderers.Remove(this);
 }

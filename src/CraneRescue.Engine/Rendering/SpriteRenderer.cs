@@ -25,6 +25,7 @@ public sealed class SpriteRenderer : Renderer
 
     public override Bounds Bounds => PrimitiveMeshBounds.World(PrimitiveMesh.Quad, QuadToWorld);
 
+    protected internal override void OnCreated() => SceneObject.Scene?.Service<RenderLists>().SpriteMade();
     protected internal override void OnEnabled() => SceneObject.Scene?.Service<RenderLists>().Sprites.Add(this);
     protected internal override void OnDisabled() => SceneObject.Scene?.ServiceOrNull<RenderLists>()?.Sprites.Remove(this);
 }

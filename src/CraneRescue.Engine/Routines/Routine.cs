@@ -7,22 +7,41 @@ public sealed class Routine
 {
     internal enum Waiting { None, Frame, Seconds, Until, While, Custom, Nested, PhysicsStep, EndOfFrame }
 
-    // The routine's own stack: a yielded enumerator runs nested until it ends.
-    readonly Stack<IEnumerator> _stack = new(2);
+    // The routine's body, and the enumerators it yielded that run nested until they end (made on the first nesting).
+    IEnumerator? _body;
+    Stack<IEnumerator>? _nested;
     internal Waiting _waiting;
     internal object? _waitObject;
     internal double _resumeAt;
     internal int _frameYielded;
     internal int _physicsStepYielded;
+    // Started without a handle for anybody (Routines.Run): the scheduler may reuse this object once it has ended.
+    internal bool _reusable;
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, IEnumerator body, bool reusable)
     {
         Owner = owner;
-        _stack.Push(body);
+        Begin(owner, body, reusable);
     }
 
+    internal void Begin(Component owner, IEnumerator body, bool reusable)
+    {
+        Owner = owner;
+        _body = body;
+        _nested?.Clear();
+        _waiting = Waiting.None;
+        _waitObject = null;
+        _resumeAt = 0;
+        _frameYielded = 0;
+        _physicsStepYielded = 0;
+        _reusable = reusable;
+        IsDone = false;
+    }
+
+    internal bool Runs(IEnumerator body) => ReferenceEquals(_body, body);
+
     /// <summary>The component the routine runs on; it stops when that object is deactivated or destroyed.</summary>
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
     public bool IsDone { get; private set; }
 
     /// <summary>Stops the routine; it never resumes.</summary>
@@ -30,11 +49,14 @@ public sealed class Routine
     {
         if (IsDone) return;
         IsDone = true;
-        _stack.Clear();
+        var body = _body;
+        _body = null;
+        _nested?.Clear();
         _waitObject = null;
-        Owner._routines?.Remove(this);
+        Owner._routineCount--;
         Completed?.Invoke();
         Completed = null;
+        (body as IReusableRoutine)?.Ended();
     }
 
     /// <summary>Raised once when the routine ends or is stopped.</summary>
@@ -45,7 +67,7 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            var top = _stack.Peek();
+            var top = _nested is { Count: > 0 } ? _nested.Peek() : _body!;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -57,13 +79,13 @@ public sealed class Routine
             if (IsDone) return false; // stopped from inside its own step
             if (!more)
             {
-                _stack.Pop();
-                if (_stack.Count == 0)
+                if (_nested is { Count: > 0 })
                 {
-                    Stop();
-                    return false;
+                    _nested.Pop();
+                    continue;
                 }
-                continue;
+                Stop();
+                return false;
             }
             if (SetWait(top.Current)) return true;
         }
@@ -105,7 +127,7 @@ public sealed class Routine
                 _waiting = Waiting.EndOfFrame;
                 return true;
             case IEnumerator nested:
-                _stack.Push(nested);
+                (_nested ??= new Stack<IEnumerator>(2)).Push(nested);
                 return false;
             default:
                 _waiting = Waiting.Frame; // unknown values wait one frame

@@ -22,30 +22,64 @@ public static class Routines
         }
     }
 
-    internal static Routine Start(Component owner, IEnumerator body)
+    static readonly Stack<Routine> _free = new(32);
+
+    internal static Routine Start(Component owner, IEnumerator body) => Start(owner, body, reusable: false);
+
+    internal static Routine Start(Component owner, IEnumerator<object?> body) => Start(owner, (IEnumerator)body);
+
+    /// <summary>
+    /// Starts a routine whose handle nobody gets: once it has ended its handle object serves a later routine, so a
+    /// routine started when something happens allocates no handle.
+    /// </summary>
+    internal static void Run(Component owner, IEnumerator body) => Start(owner, body, reusable: true);
+
+    static Routine Start(Component owner, IEnumerator body, bool reusable)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(owner, body);
+        Routine r;
+        if (reusable && _free.Count > 0)
+        {
+            r = _free.Pop();
+            r.Begin(owner, body, reusable);
+        }
+        else r = new Routine(owner, body, reusable);
+        owner._routineCount++;
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"A routine cannot start on '{owner}': its object is inactive or destroyed.");
             r.Stop();
+            if (reusable) _free.Push(r);
             return r;
         }
-        (owner._routines ??= new List<Routine>(2)).Add(r);
         _running.Add(r);
         r.Advance();
         return r;
     }
 
-    internal static Routine Start(Component owner, IEnumerator<object?> body) => Start(owner, (IEnumerator)body);
+    /// <summary>Stops the running routine of <paramref name="owner"/> whose body is <paramref name="body"/>.</summary>
+    internal static void Stop(Component owner, IEnumerator body)
+    {
+        for (int i = 0; i < _running.Count && owner._routineCount > 0; i++)
+        {
+            var r = _running[i];
+            if (r.Owner == owner && !r.IsDone && r.Runs(body))
+            {
+                r.Stop();
+                return;
+            }
+        }
+    }
 
     public static void StopAll(Component owner)
     {
-        var list = owner._routines;
-        if (list == null) return;
-        for (int i = list.Count - 1; i >= 0; i--)
-            if (i < list.Count) list[i].Stop();
+        // Newest first; routines started by the stopping ones (from their end) keep running.
+        for (int i = _running.Count - 1; i >= 0 && owner._routineCount > 0; i--)
+        {
+            if (i >= _running.Count) continue;
+            var r = _running[i];
+            if (r.Owner == owner && !r.IsDone) r.Stop();
+        }
     }
 
     /// <summary>Frame phase: resumes routines waiting a frame, seconds, a condition, a custom wait or a nested routine.</summary>
@@ -87,13 +121,21 @@ public static class Routines
     {
         if (++_compactCountdown < 30) return;
         _compactCountdown = 0;
-        _running.RemoveAll(static r => r.IsDone);
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (!r.IsDone) _running[kept++] = r;
+            else if (r._reusable) _free.Push(r);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     internal static void Reset()
     {
         foreach (var r in _running.ToArray()) r.Stop();
         _running.Clear();
+        _free.Clear();
         PhysicsStepCount = 0;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace CraneRescue.Engine;
 
 /// <summary>
@@ -8,9 +10,9 @@ namespace CraneRescue.Engine;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    sealed class Entry
+    struct Entry
     {
-        public required Tween Tween;
+        public Tween Tween;
         public int Group;   // -1 for inserted entries, which keep their own start
         public double Start;
         public bool Begun;
@@ -22,7 +24,28 @@ public sealed class Sequence : Tween
     int _groups;
     double _lastTime;
 
-    internal Sequence() : base(0f, Ease.Linear) { }
+    public Sequence() : base(0f, Ease.Linear) { }
+
+    internal static Sequence Make()
+    {
+        var s = TweenPool.Take<Sequence>();
+        s.Prime(0f, Ease.Linear);
+        return s;
+    }
+
+    /// <summary>Its own steps that were marked recyclable (and the intervals and callbacks it made) go with it.</summary>
+    internal override void Recycle()
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var child = _entries[i].Tween;
+            if (child._recyclable && !child.IsActive) child.Recycle();
+        }
+        _entries.Clear();
+        _groups = 0;
+        _lastTime = 0;
+        base.Recycle();
+    }
 
     /// <summary>Number of tweens in the sequence, intervals and callbacks included.</summary>
     public int Count => _entries.Count;
@@ -37,14 +60,14 @@ public sealed class Sequence : Tween
     public Sequence Insert(float atSeconds, Tween tween) => Add(tween, -1, Math.Max(0, atSeconds));
 
     /// <summary>Waits <paramref name="seconds"/> before what is appended next.</summary>
-    public Sequence AppendInterval(float seconds) => Append(new IntervalTween(seconds).Register(SceneOfRunner()));
+    public Sequence AppendInterval(float seconds) => Append(IntervalTween.Make(seconds).Register(SceneOfRunner()).SetRecyclable());
 
     /// <summary>Runs <paramref name="callback"/> when everything appended before it has ended.</summary>
     public Sequence AppendCallback(Action callback) =>
-        Append(new IntervalTween(0f).Register(SceneOfRunner()).OnComplete(callback));
+        Append(IntervalTween.Make(0f).Register(SceneOfRunner()).OnComplete(callback).SetRecyclable());
 
     public Sequence InsertCallback(float atSeconds, Action callback) =>
-        Insert(atSeconds, new IntervalTween(0f).Register(SceneOfRunner()).OnComplete(callback));
+        Insert(atSeconds, IntervalTween.Make(0f).Register(SceneOfRunner()).OnComplete(callback).SetRecyclable());
 
     Scene? SceneOfRunner() => _runner?.Scene;
 
@@ -72,9 +95,10 @@ public sealed class Sequence : Tween
         for (int g = 0; g < _groups; g++)
         {
             double length = 0;
-            for (int i = 0; i < _entries.Count; i++)
+            var entries = CollectionsMarshal.AsSpan(_entries);
+            for (int i = 0; i < entries.Length; i++)
             {
-                var e = _entries[i];
+                ref var e = ref entries[i];
                 if (e.Group != g) continue;
                 e.Start = groupStart;
                 length = Math.Max(length, e.Tween.Delay + (double)e.Tween.FullDuration);
@@ -96,9 +120,10 @@ public sealed class Sequence : Tween
     {
         // The first step starts now: its children take their start values (and speed-based durations) with it.
         bool changed = false;
-        for (int i = 0; i < _entries.Count; i++)
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        for (int i = 0; i < entries.Length; i++)
         {
-            var e = _entries[i];
+            ref var e = ref entries[i];
             if (e.Start > 0 || e.Tween.Delay > 0 || !e.Tween.IsActive) continue;
             e.Begun = true;
             e.Tween.ForceInit();
@@ -127,14 +152,16 @@ public sealed class Sequence : Tween
         double d = Duration;
         // A linear timeline follows the clock exactly; an eased one is stretched by its ease.
         double time = double.IsInfinity(d) ? Elapsed : t == 1f ? d : Ease == Ease.Linear ? RawProgress * d : t * d;
+        // A sequence cannot change once started, so the entries stay where they are while they are visited.
+        var entries = CollectionsMarshal.AsSpan(_entries);
         if (time >= _lastTime)
-            for (int i = 0; i < _entries.Count; i++) Visit(_entries[i], time);
+            for (int i = 0; i < entries.Length; i++) Visit(ref entries[i], time);
         else
-            for (int i = _entries.Count - 1; i >= 0; i--) Visit(_entries[i], time);
+            for (int i = entries.Length - 1; i >= 0; i--) Visit(ref entries[i], time);
         _lastTime = time;
     }
 
-    void Visit(Entry e, double time)
+    void Visit(ref Entry e, double time)
     {
         var tween = e.Tween;
         if (!tween.IsActive) return;

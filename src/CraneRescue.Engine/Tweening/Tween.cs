@@ -11,7 +11,8 @@ namespace CraneRescue.Engine;
 /// A tween belongs to the scene its target lives in and dies with it; a tween whose target object is destroyed
 /// stops silently, without its completion callback. Deactivating the object does not pause its tweens.
 /// Material tweens have no object of their own: tie one to an object with <see cref="SetLink"/>.
-/// Making a tween allocates it; running it allocates nothing.
+/// Making a tween allocates it, unless an earlier one marked <see cref="SetRecyclable"/> has ended and left its object;
+/// running it allocates nothing.
 /// </summary>
 public abstract class Tween
 {
@@ -42,12 +43,47 @@ public abstract class Tween
     internal TweenRunner? _runner;
     internal Sequence? _parent;
     internal int _createdFrame;
+    internal bool _recyclable;
 
     private protected Tween(float duration, Ease ease = DefaultEase)
     {
         _durationOrSpeed = duration;
         _duration = Sanitise(duration);
         _ease = ease;
+    }
+
+    /// <summary>Puts an object taken from the pool back to the state of a new tween of this duration and ease.</summary>
+    private protected void Prime(float duration, Ease ease = DefaultEase)
+    {
+        _durationOrSpeed = duration;
+        _duration = Sanitise(duration);
+        _ease = ease;
+        _delay = 0;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _speedBased = _unscaled = false;
+        _autoKill = true;
+        _position = 0;
+        _initialised = _started = _completed = false;
+        _active = _playing = true;
+        _completedLoops = 0;
+        _lastLoop = -1;
+        RawProgress = 0;
+        _createdFrame = 0;
+        _recyclable = false;
+    }
+
+    /// <summary>Drops what the ended tween referred to and gives its object to the pool of its kind.</summary>
+    internal virtual void Recycle()
+    {
+        _target = null;
+        _link = null;
+        _onComplete = _onUpdate = _onStart = _onStepComplete = _onKill = null;
+        _runner = null;
+        _parent = null;
+        // Once: a step its sequence recycled may still be met in the runner's list that same pass.
+        _recyclable = false;
+        TweenPool.Give(this);
     }
 
     // ---- State -------------------------------------------------------------------------------------------
@@ -127,6 +163,13 @@ public abstract class Tween
     /// <summary>Off: a completed tween stays active (at its end) and can be <see cref="Restart"/>ed until killed.</summary>
     public Tween SetAutoKill(bool autoKill) { _autoKill = autoKill; return this; }
 
+    /// <summary>
+    /// Lets the engine reuse this tween's object for a later tween once this one has ended (completed, killed or
+    /// dropped with its target), so that a tween started when something happens allocates nothing. Only for a caller
+    /// that keeps no reference to the tween past its end: the object may be a different tween by then.
+    /// </summary>
+    public Tween SetRecyclable() { _recyclable = true; return this; }
+
     /// <summary>Stops the tween silently when <paramref name="owner"/> is destroyed.</summary>
     public Tween SetLink(SceneObject? owner) { _link = owner; return this; }
 
@@ -196,20 +239,20 @@ public abstract class Tween
 
     /// <summary>A tween of any float, read by <paramref name="get"/> at the start and written by <paramref name="set"/>.</summary>
     public static Tween To(Func<float> get, Action<float> set, float end, float duration) =>
-        new FloatTween(get, set, end, duration).Register(null);
+        FloatTween.Make(get, set, end, duration).Register(null);
 
     public static Tween To(Func<System.Numerics.Vector3> get, Action<System.Numerics.Vector3> set, System.Numerics.Vector3 end, float duration) =>
-        new Vector3Tween(get, set, end, duration).Register(null);
+        Vector3Tween.Make(get, set, end, duration).Register(null);
 
     public static Tween To(Func<Color> get, Action<Color> set, Color end, float duration) =>
-        new ColorValueTween(get, set, end, duration).Register(null);
+        ColorValueTween.Make(get, set, end, duration).Register(null);
 
     /// <summary>An empty sequence; add tweens with Append, Join and Insert in the same frame.</summary>
-    public static Sequence Sequence() => (Sequence)new Sequence().Register(null);
+    public static Sequence Sequence() => (Sequence)Engine.Sequence.Make().Register(null);
 
     /// <summary>Runs <paramref name="callback"/> once after <paramref name="delay"/> seconds.</summary>
     public static Tween DelayedCall(float delay, Action callback) =>
-        new IntervalTween(0f).Register(null).SetDelay(delay).OnComplete(callback);
+        IntervalTween.Make(0f).Register(null).SetDelay(delay).OnComplete(callback);
 
     /// <summary>Kills every running tween of <paramref name="target"/> (or linked to it, for a scene object).</summary>
     public static int KillAll(object target, bool complete = false) =>

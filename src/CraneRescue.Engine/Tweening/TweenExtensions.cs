@@ -7,25 +7,25 @@ public static class TweenExtensions
 {
     /// <summary>Moves to a world position; with <paramref name="snapping"/> every written value is rounded to whole units.</summary>
     public static Tween MoveTo(this Transform transform, Vector3 end, float duration, bool snapping = false) =>
-        new PositionTween(transform, end, duration, local: false, snapping).Bind(transform, transform.SceneObject);
+        PositionTween.Make(transform, end, duration, local: false, snapping).Bind(transform, transform.SceneObject);
 
     /// <summary>Moves to a position in the parent's space.</summary>
     public static Tween LocalMoveTo(this Transform transform, Vector3 end, float duration, bool snapping = false) =>
-        new PositionTween(transform, end, duration, local: true, snapping).Bind(transform, transform.SceneObject);
+        PositionTween.Make(transform, end, duration, local: true, snapping).Bind(transform, transform.SceneObject);
 
     /// <summary>Turns to world Euler angles (degrees); <see cref="RotateMode.Fast"/> takes the shortest way.</summary>
     public static Tween RotateTo(this Transform transform, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
-        new RotationTween(transform, endEuler, duration, local: false, mode).Bind(transform, transform.SceneObject);
+        RotationTween.Make(transform, endEuler, duration, local: false, mode).Bind(transform, transform.SceneObject);
 
     /// <summary>Turns to a world rotation, the shortest way.</summary>
     public static Tween RotateTo(this Transform transform, Quaternion end, float duration) =>
-        new RotationTween(transform, end, duration, local: false).Bind(transform, transform.SceneObject);
+        RotationTween.Make(transform, end, duration, local: false).Bind(transform, transform.SceneObject);
 
     public static Tween LocalRotateTo(this Transform transform, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
-        new RotationTween(transform, endEuler, duration, local: true, mode).Bind(transform, transform.SceneObject);
+        RotationTween.Make(transform, endEuler, duration, local: true, mode).Bind(transform, transform.SceneObject);
 
     public static Tween LocalRotateTo(this Transform transform, Quaternion end, float duration) =>
-        new RotationTween(transform, end, duration, local: true).Bind(transform, transform.SceneObject);
+        RotationTween.Make(transform, end, duration, local: true).Bind(transform, transform.SceneObject);
 
     /// <summary>
     /// Turns the forward (+z) towards a world point, as seen from where the transform is when the tween starts.
@@ -33,11 +33,11 @@ public static class TweenExtensions
     /// </summary>
     public static Tween LookAtTween(this Transform transform, Vector3 point, float duration,
         AxisConstraint axis = AxisConstraint.None, Vector3? up = null) =>
-        new LookAtTween(transform, point, duration, axis, up ?? MathUtil.Up).Bind(transform, transform.SceneObject);
+        Engine.LookAtTween.Make(transform, point, duration, axis, up ?? MathUtil.Up).Bind(transform, transform.SceneObject);
 
     /// <summary>Scales the local scale.</summary>
     public static Tween ScaleTo(this Transform transform, Vector3 end, float duration) =>
-        new ScaleTween(transform, end, duration).Bind(transform, transform.SceneObject);
+        ScaleTween.Make(transform, end, duration).Bind(transform, transform.SceneObject);
 
     public static Tween ScaleTo(this Transform transform, float end, float duration) =>
         ScaleTo(transform, new Vector3(end), duration);
@@ -48,18 +48,15 @@ public static class TweenExtensions
 
     /// <summary>Changes the main colour, alpha included.</summary>
     public static Tween ColorTo(this Material material, Color end, float duration) =>
-        new MaterialColorTween(material, end, duration, alphaOnly: false).Bind(material, null);
+        MaterialColorTween.Make(material, end, duration, alphaOnly: false).Bind(material, null);
 
     /// <summary>Changes only the alpha of the main colour.</summary>
     public static Tween FadeTo(this Material material, float alpha, float duration) =>
-        new MaterialColorTween(material, new Color(0, 0, 0, alpha), duration, alphaOnly: true).Bind(material, null);
+        MaterialColorTween.Make(material, new Color(0, 0, 0, alpha), duration, alphaOnly: true).Bind(material, null);
 
     public static int KillTweens(this Material material, bool complete = false) => Tween.KillAll(material, complete);
 
     /// <summary>Fades the group's alpha; stops with the group's object.</summary>
     public static Tween FadeTo(this CanvasGroup group, float alpha, float duration) =>
-        new FloatTween(group.GetAlpha, group.SetAlpha, alpha, duration).Bind(group, group.SceneObject);
-
-    static float GetAlpha(this CanvasGroup group) => group.Alpha;
-    static void SetAlpha(this CanvasGroup group, float alpha) => group.Alpha = alpha;
+        CanvasAlphaTween.Make(group, alpha, duration).Bind(group, group.SceneObject);
 }

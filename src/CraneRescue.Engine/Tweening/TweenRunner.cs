@@ -52,8 +52,22 @@ public sealed class TweenRunner : IFrameSystem, IDisposable, ISceneService<Tween
         if (_needsCompact)
         {
             _needsCompact = false;
-            _tweens.RemoveAll(static t => !IsLive(t));
+            Compact();
         }
+    }
+
+    /// <summary>Drops the tweens that ended; the recyclable among them leave their objects for later tweens.</summary>
+    void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (IsLive(t)) _tweens[kept++] = t;
+            // A sequence's step is the sequence's to recycle; it may still run.
+            else if (t._recyclable && t._parent == null) t.Recycle();
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
     static bool IsLive(Tween t) => t.IsActive && t._parent == null;
@@ -84,6 +98,8 @@ public sealed class TweenRunner : IFrameSystem, IDisposable, ISceneService<Tween
     public void Dispose()
     {
         for (int i = 0; i < _tweens.Count; i++) _tweens[i].DropSilently();
+        for (int i = 0; i < _tweens.Count; i++)
+            if (_tweens[i]._recyclable && _tweens[i]._parent == null) _tweens[i].Recycle();
         _tweens.Clear();
     }
 }

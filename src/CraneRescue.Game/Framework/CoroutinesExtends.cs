@@ -58,6 +58,16 @@ public static class CoroutinesExtends
         return InvokeOut(instruction, callBack, FrameWorkExtendsGeneral._coroutinesHandler!);
     }
 
+    /// <summary>
+    /// As <see cref="InvokeOut(Wait?, Action?)"/>, with no handle to keep: nothing to stop it by, and nothing allocated
+    /// for it once a few have run.
+    /// </summary>
+    public static void CallOut(Wait? instruction, Action? callBack)
+    {
+        InitHandler();
+        FrameWorkExtendsGeneral._coroutinesHandler!.RunRoutine(CallAfter.Take(instruction, callBack));
+    }
+
     /// <summary>Starts <paramref name="routine"/> on the hidden host.</summary>
     public static Routine StartOut(IEnumerator routine)
     {

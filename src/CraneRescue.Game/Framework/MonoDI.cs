@@ -86,6 +86,8 @@ public sealed class MonoDI : ScriptComponent
     void RunStartPass()
     {
         if (_wasStart) return;
+        // The hidden host of routines that need none comes with the scene, not with the first of them in play.
+        CoroutinesExtends.InitHandler();
         for (int i = 0; i < _injectOnStart.Count; i++) SyncStart(_injectOnStart[i]);
         for (int i = 0; i < _injectOnStart.Count; i++)
         {

@@ -50,7 +50,9 @@ public sealed class SignalBus : IDisposable
     /// <summary>Delivers <paramref name="data"/> to every subscriber of T, first subscribed first. Failures are logged, never thrown.</summary>
     public SignalBus Fire<T>(T data) where T : ISignal
     {
-        var ch = Typed<T>();
+        // A signal nobody has subscribed to makes no channel.
+        var ch = TypedOrNull<T>();
+        if (ch == null) return this;
         if (ch.Dirty) ch.Refresh();
         var snapshot = ch.Snapshot;
         int count = ch.SnapshotCount;
@@ -104,6 +106,15 @@ public sealed class SignalBus : IDisposable
         int slot = SignalSlot<T>.Index;
         var typed = _typed;
         if (slot < typed.Length && typed[slot] is { } ch) return ch;
+        return TypedSlow(slot, typeof(Action<T>));
+    }
+
+    Channel? TypedOrNull<T>() where T : ISignal
+    {
+        int slot = SignalSlot<T>.Index;
+        var typed = _typed;
+        if (slot < typed.Length && typed[slot] is { } ch) return ch;
+        if (!_dictionary.TryGetValue(typeof(Action<T>), out var found)) return null;
         return TypedSlow(slot, typeof(Action<T>));
     }
 

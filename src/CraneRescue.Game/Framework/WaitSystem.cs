@@ -11,22 +11,13 @@ namespace CraneRescue.Game.Framework;
 public sealed class WaitSystem : ScriptComponent
 {
     /// <summary>Waits <paramref name="seconds"/> of scaled time, then calls <paramref name="callBack"/>. Stop the handle to cancel.</summary>
-    public Routine WaitRoutine(float seconds, Action? callBack) => StartRoutine(AfterSeconds(seconds, callBack));
+    public Routine WaitRoutine(float seconds, Action? callBack) => StartRoutine(CallAfter.Take(seconds, callBack, guarded: true));
+
+    /// <summary>As <see cref="WaitRoutine"/> for a caller that keeps no handle: the wait allocates nothing once a few have run.</summary>
+    public void WaitThen(float seconds, Action? callBack) => RunRoutine(CallAfter.Take(seconds, callBack, guarded: true));
 
     /// <summary>Waits one frame, then calls <paramref name="callBack"/>.</summary>
-    public Routine WaitFrameRoutine(Action? callBack) => StartRoutine(AfterFrame(callBack));
-
-    IEnumerator AfterSeconds(float seconds, Action? callBack)
-    {
-        yield return Wait.For(seconds);
-        ValidateAndInvokeCallBack(callBack);
-    }
-
-    IEnumerator AfterFrame(Action? callBack)
-    {
-        yield return null;
-        ValidateAndInvokeCallBack(callBack);
-    }
+    public Routine WaitFrameRoutine(Action? callBack) => StartRoutine(CallAfter.Take(null, callBack, guarded: true));
 
     /// <summary>Calls the callback unless it has no receiver; a failure is logged with its stack trace, never thrown.</summary>
     internal static void ValidateAndInvokeCallBack(Action? callBack)

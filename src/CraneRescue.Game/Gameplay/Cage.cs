@@ -32,8 +32,8 @@ public sealed class Cage : SingleMono
     public void Fix(CageTarget cageTarget, Action? onComplete)
     {
         var target = cageTarget.targetTransform;
-        Transform.RotateTo(target.EulerAngles, FixDuration, RotateMode.Fast);
-        var move = Transform.MoveTo(target.Position, FixDuration, snapping: false);
+        Transform.RotateTo(target.EulerAngles, FixDuration, RotateMode.Fast).SetRecyclable();
+        var move = Transform.MoveTo(target.Position, FixDuration, snapping: false).SetRecyclable();
         if (onComplete != null) move.OnComplete(onComplete);
     }
 

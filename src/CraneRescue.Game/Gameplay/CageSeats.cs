@@ -41,7 +41,7 @@ public sealed class CageSeats : InjectedMono
         {
             var rider = point.GetChild(i);
             if (rider.SceneObject.First<Rescued>() == null) continue;
-            rider.LocalMoveTo(Seat(i, count, radius), shuffleTime);
+            rider.LocalMoveTo(Seat(i, count, radius), shuffleTime).SetRecyclable();
         }
     }
 }

@@ -46,8 +46,8 @@ public sealed class CameraViewsManager : SingleMono
         var v = views[_currentIndex].Transform;
         var position = v.Position;
         var euler = v.EulerAngles;
-        main.Transform.MoveTo(position, blendTime, snapping: false);
-        var rotate = main.Transform.RotateTo(euler, blendTime, RotateMode.Fast);
+        main.Transform.MoveTo(position, blendTime, snapping: false).SetRecyclable();
+        var rotate = main.Transform.RotateTo(euler, blendTime, RotateMode.Fast).SetRecyclable();
         if (callback != null) rotate.OnComplete(callback);
         _currentIndex++;
     }

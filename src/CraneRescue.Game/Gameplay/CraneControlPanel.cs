@@ -79,24 +79,57 @@ public sealed class CraneControlPanel : SingleMono
             if (onPlane)
             {
                 joystick.SetZeroPoint(LocalPoint(plane.hit));
-                StartRoutine(Drag(joystick));
+                var drag = _freeDrags.Count > 0 ? _freeDrags.Pop() : new Drag(this);
+                drag.Begin(joystick);
+                RunRoutine(drag);
             }
         }
     }
 
-    IEnumerator<object?> Drag(CraneJoystick joystick)
+    readonly Stack<Drag> _freeDrags = new(1);
+
+    public CraneControlPanel() => _freeDrags.Push(new Drag(this));
+
+    /// <summary>
+    /// A drag of the stick: each frame the stick follows the pointer over the drag surface, until the pointer is
+    /// released or leaves it; then the stick eases back. Kept and run again for the next drag.
+    /// </summary>
+    sealed class Drag(CraneControlPanel panel) : IReusableRoutine
     {
-        JoystickMoves = true;
-        while (true)
+        CraneJoystick Joystick = null!;
+        bool _started;
+
+        public void Begin(CraneJoystick joystick)
         {
-            if (Input.PointerUp || !_worldMouseManager!.Find<Plane>(out var plane, false))
+            Joystick = joystick;
+            _started = false;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (!_started)
             {
-                JoystickMoves = false;
-                joystick.Revert();
-                yield break;
+                _started = true;
+                panel.JoystickMoves = true;
             }
-            joystick.SetTarget(LocalPoint(plane.hit));
-            yield return null;
+            if (Input.PointerUp || !panel._worldMouseManager!.Find<Plane>(out var plane, false))
+            {
+                panel.JoystickMoves = false;
+                Joystick.Revert();
+                return false;
+            }
+            Joystick.SetTarget(LocalPoint(plane.hit));
+            return true;
+        }
+
+        public void Reset() { }
+
+        public void Ended()
+        {
+            Joystick = null!;
+            panel._freeDrags.Push(this);
         }
     }
 

@@ -27,7 +27,10 @@ public sealed class CraneJoystick : SingleMono
     float _maxAngle, _maxDragLength, _revertSpeed;
     Vector3 _zeroPoint;
     Vector3 _current;
-    Routine? _revertRoutine;
+    readonly RevertBody _revert;
+
+    public CraneJoystick() => _revert = new RevertBody(this);
+    bool _reverting;
 
     public bool IsInitialized { get; private set; }
 
@@ -72,23 +75,30 @@ public sealed class CraneJoystick : SingleMono
         StopRevert();
         if (_current.X > 180f) _current.X -= 360f;
         if (_current.Y > 180f) _current.Y -= 360f;
-        _revertRoutine = StartRoutine(RevertRoutine());
+        _reverting = true;
+        RunRoutine(_revert);
     }
 
     void StopRevert()
     {
-        if (_revertRoutine == null) return;
-        StopRoutine(_revertRoutine);
-        _revertRoutine = null;
+        if (_reverting) StopRoutine(_revert);
     }
 
-    IEnumerator<object?> RevertRoutine()
+    /// <summary>Eases the stick back upright, a step a frame; kept and run again for each revert.</summary>
+    sealed class RevertBody(CraneJoystick stick) : IReusableRoutine
     {
-        while ((_current - Vector3.Zero).LengthSquared() >= 1e-10f)
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            _current = MathUtil.MoveTowards(_current, Vector3.Zero, _revertSpeed * Time.DeltaTime);
-            Transform.LocalEulerAngles = _current;
-            yield return null;
+            if ((stick._current - Vector3.Zero).LengthSquared() < 1e-10f) return false;
+            stick._current = MathUtil.MoveTowards(stick._current, Vector3.Zero, stick._revertSpeed * Time.DeltaTime);
+            stick.Transform.LocalEulerAngles = stick._current;
+            return true;
         }
+
+        public void Reset() { }
+
+        public void Ended() => stick._reverting = false;
     }
 }

@@ -58,7 +58,7 @@ public sealed class CraneRopeHandler : InjectedMono
         get
         {
             float d = GroundDistance(out _);
-            Log.Info($"Distance to ground: {d}");
+            if (Log.DebugEnabled) Log.Debug($"Distance to ground: {d}");
             return d;
         }
     }
@@ -84,23 +84,72 @@ public sealed class CraneRopeHandler : InjectedMono
         return d >= NoGround ? _currentLength : d + extra;
     }
 
-    void LerpValue(float value, Action? onComplete, float lerpTime = DropTime) =>
-        StartRoutine(Lerp(value, onComplete, lerpTime));
+    // Each lerp runs a routine of its own (two may overlap); their bodies are kept and run again.
+    readonly Stack<Lerp> _freeLerps = new(2);
 
-    IEnumerator<object?> Lerp(float value, Action? onComplete, float duration)
+    public CraneRopeHandler()
     {
-        float elapsed = 0f;
-        float start = _currentLength;
-        while (true)
+        // Made with the level: a drop and a pull-up may overlap.
+        _freeLerps.Push(new Lerp(this));
+        _freeLerps.Push(new Lerp(this));
+    }
+
+    void LerpValue(float value, Action? onComplete, float lerpTime = DropTime)
+    {
+        var lerp = _freeLerps.Count > 0 ? _freeLerps.Pop() : new Lerp(this);
+        lerp.Begin(value, onComplete, lerpTime);
+        RunRoutine(lerp);
+    }
+
+    /// <summary>
+    /// One lerp of the length: the start is read when the first step runs (at once); each step moves elapsed towards
+    /// the duration and sets the length, and the step after the one that reached the duration calls back and ends.
+    /// </summary>
+    sealed class Lerp : IReusableRoutine
+    {
+        readonly CraneRopeHandler _handler;
+        float _value, _duration, _elapsed, _start;
+        bool _first;
+        Action? _onComplete;
+
+        public Lerp(CraneRopeHandler handler) => _handler = handler;
+
+        public void Begin(float value, Action? onComplete, float duration)
         {
-            if (elapsed == duration)
+            _value = value;
+            _onComplete = onComplete;
+            _duration = duration;
+            _elapsed = 0f;
+            _first = true;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (_first)
             {
-                onComplete?.Invoke();
-                yield break;
+                _first = false;
+                _start = _handler._currentLength;
             }
-            elapsed = MathF.Min(elapsed + Time.DeltaTime, duration);
-            SetLength(MathUtil.Lerp(start, value, MathUtil.Clamp01(elapsed / duration)));
-            yield return null;
+            if (_elapsed == _duration)
+            {
+                var done = _onComplete;
+                _onComplete = null;
+                done?.Invoke();
+                return false;
+            }
+            _elapsed = MathF.Min(_elapsed + Time.DeltaTime, _duration);
+            _handler.SetLength(MathUtil.Lerp(_start, _value, MathUtil.Clamp01(_elapsed / _duration)));
+            return true;
+        }
+
+        public void Reset() { }
+
+        public void Ended()
+        {
+            _onComplete = null;
+            _handler._freeLerps.Push(this);
         }
     }
 

@@ -25,6 +25,11 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
     static readonly FinishLevelHandler.FinishSignal Win = new(true, 0, false);
     static readonly FinishLevelHandler.FinishSignal Loss = new(false, 0, false);
 
+    // The calls a landing, a finish or an empty drop waits for, each with that sequence's own number and zone, kept
+    // in objects made at start and used again once every call of theirs has come: a press makes no closures.
+    readonly Stack<Steps> _freeSteps = new(4);
+    Action? _droppedAway, _celebrate, _showPanel, _hidePanel;
+
     /// <summary>True once the first person has boarded; never cleared.</summary>
     public bool HaveRescued => _haveRescued;
 
@@ -57,6 +62,51 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
         _controlPanel.OnRedButtonUp += Rope.PullUpFrame;
         _rescuedManager.OnSomeoneDied += SomeoneDied;
         _cageTargets.SetCage(Cage);
+        _droppedAway = DroppedAway;
+        _celebrate = _rescuedManager.Celebrate;
+        _showPanel = ShowPanel;
+        _hidePanel = HidePanel;
+        // A landing's calls may still be coming while the next one begins: two cover a level.
+        for (int i = 0; i < 2; i++) _freeSteps.Push(new Steps(this));
+    }
+
+    Steps TakeSteps(int sequence, CageTarget? zone, CageTargetRescue? rescue, int pending)
+    {
+        var steps = _freeSteps.Count > 0 ? _freeSteps.Pop() : new Steps(this);
+        steps.Sequence = sequence;
+        steps.Zone = zone;
+        steps.Rescue = rescue;
+        steps.Pending = pending;
+        return steps;
+    }
+
+    /// <summary>One sequence's pending calls and what they need; free again once all of them have come.</summary>
+    sealed class Steps
+    {
+        readonly CraneSystem _system;
+        public int Sequence;
+        public CageTarget? Zone;
+        public CageTargetRescue? Rescue;
+        public int Pending;
+        public readonly Action EmptyDropped, Landed, RopeUpAfterLanding, Boarded, FinishLanded;
+
+        public Steps(CraneSystem system)
+        {
+            _system = system;
+            EmptyDropped = () => { _system.EmptyDropped(this); Done(); };
+            Landed = () => { _system.Landed(this); Done(); };
+            RopeUpAfterLanding = () => { _system.ControlsBack(Sequence); Done(); };
+            Boarded = () => { _system.Boarded(this); Done(); };
+            FinishLanded = () => { _system.FinishLanded(this); Done(); };
+        }
+
+        void Done()
+        {
+            if (--Pending > 0) return;
+            Zone = null;
+            Rescue = null;
+            _system._freeSteps.Push(this);
+        }
     }
 
     void OnRopeDrop()
@@ -74,11 +124,13 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
     {
         int sequence = ++_sequence;
         _controlPanel.AcceptsPresses = false;
-        Rope.DropLerp(() =>
-        {
-            ControlsBack(sequence);
-            Rope.PullUpLerp(null);
-        });
+        Rope.DropLerp(TakeSteps(sequence, null, null, pending: 1).EmptyDropped);
+    }
+
+    void EmptyDropped(Steps steps)
+    {
+        ControlsBack(steps.Sequence);
+        Rope.PullUpLerp(null);
     }
 
     void ControlsBack(int sequence)
@@ -86,7 +138,7 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
         if (sequence == _sequence) _controlPanel.AcceptsPresses = true;
     }
 
-    void CageFailDrop() => Rope.DropLerp(DroppedAway);
+    void CageFailDrop() => Rope.DropLerp(_droppedAway);
 
     // The three ways to lose, each noting why before the shared steps run.
     void DroppedAway()
@@ -120,37 +172,38 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
         var zone = _cageTargets.Current!;
         Rope.DropLerp(static () => { });
         var current = zone.SceneObject.First<CageTargetRescue>();
-        Cage.Fix(zone, () =>
-        {
-            OnLanded?.Invoke(zone);
-            Rope.PullUpLerp(() => ControlsBack(sequence));
-            if (current != null) OnCageFixed(current, sequence);
-            else
-            {
-                // Nobody waits at this zone: let the cage hang free again instead of leaving it frozen for good.
-                Log.Error($"Landing zone '{zone.SceneObject.Path}' has no CageTargetRescue naming its person.");
-                Cage.UnFreeze();
-            }
-        });
+        // The glide's end, the rope's way up and the boarding each call once (nobody boards where nobody waits).
+        Cage.Fix(zone, TakeSteps(sequence, zone, current, pending: current != null ? 3 : 2).Landed);
         zone.Disable();
         Cage.Freeze();
     }
 
-    void OnCageFixed(CageTargetRescue current, int sequence)
+    void Landed(Steps steps)
     {
-        current.rescued.MoveInCage(Cage, () =>
+        var zone = steps.Zone!;
+        OnLanded?.Invoke(zone);
+        Rope.PullUpLerp(steps.RopeUpAfterLanding);
+        if (steps.Rescue != null) steps.Rescue.rescued.MoveInCage(Cage, steps.Boarded);
+        else
         {
-            _haveRescued = true;
-            if (_rescuedManager.AllInCage)
-            {
-                _cageTargets.EnableFinish();
-                NextView(true);
-            }
+            // Nobody waits at this zone: let the cage hang free again instead of leaving it frozen for good.
+            Log.Error($"Landing zone '{zone.SceneObject.Path}' has no CageTargetRescue naming its person.");
             Cage.UnFreeze();
-            Rope.PullUpLerp(null);
-            ControlsBack(sequence);
-            OnBoarded?.Invoke(current.rescued);
-        });
+        }
+    }
+
+    void Boarded(Steps steps)
+    {
+        _haveRescued = true;
+        if (_rescuedManager.AllInCage)
+        {
+            _cageTargets.EnableFinish();
+            NextView(true);
+        }
+        Cage.UnFreeze();
+        Rope.PullUpLerp(null);
+        ControlsBack(steps.Sequence);
+        OnBoarded?.Invoke(steps.Rescue!.rescued);
     }
 
     void Fail()
@@ -171,25 +224,26 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
         var zone = _cageTargets.Current!;
         zone.Disable();
         Rope.DropLerp(null);
-        Cage.Fix(zone, () =>
-        {
-            OnLanded?.Invoke(zone);
-            Ending();
-        });
+        Cage.Fix(zone, TakeSteps(_sequence, zone, null, pending: 1).FinishLanded);
         Cage.Freeze();
+    }
+
+    void FinishLanded(Steps steps)
+    {
+        OnLanded?.Invoke(steps.Zone!);
+        Ending();
     }
 
     void Ending()
     {
-        bool first = true;
-        _rescuedManager.Foreach(person =>
+        var everybody = _rescuedManager.Registered;
+        for (int i = 0; i < everybody.Count; i++)
         {
-            person.MoveToSafePoint(_safePoint, _rescuedManager.Celebrate);
-            if (!first) return;
-            first = false;
+            everybody[i].MoveToSafePoint(_safePoint, _celebrate);
+            if (i > 0) continue;
             NextView(false);
             _signalBus.Fire(Win);
-        });
+        }
     }
 
     void CageDeath()
@@ -199,7 +253,10 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
         Fail();
     }
 
-    void NextView(bool showPanel) => _cameraViews.Next(() => _controlPanel.Show(showPanel));
+    void NextView(bool showPanel) => _cameraViews.Next(showPanel ? _showPanel : _hidePanel);
+
+    void ShowPanel() => _controlPanel.Show(true);
+    void HidePanel() => _controlPanel.Show(false);
 
     // Without a person the level could never be won nor lost: the finish would wait for ever.
     void ILoadChecked.CheckLoaded(LoadChecks checks) =>

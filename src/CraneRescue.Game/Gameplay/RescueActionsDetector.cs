@@ -15,15 +15,17 @@ public sealed class RescueActionsDetector : InjectedMono
     public bool invokeOnTargetRescue;
     public bool clearOnRescue;
 
+    Action? _invokeAction;
+
     public override void OnSyncStart()
     {
         base.OnSyncStart();
-        if (invokeOnTargetRescue) target.afterMoveInCage.AddListener(InvokeAction);
+        _invokeAction = InvokeAction;
+        if (invokeOnTargetRescue) target.afterMoveInCage.AddListener(_invokeAction);
         if (clearOnRescue) _thisResctued.afterMoveInCage.AddListener(ClearTargetListener);
     }
 
     void InvokeAction() => action.Invoke();
 
-    // A fresh delegate of the same receiver and method matches the one added above.
-    void ClearTargetListener() => target.afterMoveInCage.RemoveListener(InvokeAction);
+    void ClearTargetListener() => target.afterMoveInCage.RemoveListener(_invokeAction!);
 }

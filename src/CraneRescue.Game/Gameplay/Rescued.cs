@@ -26,7 +26,20 @@ public sealed class Rescued : InjectedMono
     [Get] RescuedRagDoll _ragdoll = null!;
     [In] public RescuedManager manager = null!;
     bool _isDead;
-    Action? _playIdle, _playDance;
+    // Made with the person, so a walk or a dance in play makes no delegate.
+    readonly Action _playIdle, _playDance, _arrivedInCage, _arrivedAtSafePoint;
+
+    public Rescued()
+    {
+        _playIdle = PlayIdle;
+        _playDance = PlayDance;
+        _arrivedInCage = ArrivedInCage;
+        _arrivedAtSafePoint = ArrivedAtSafePoint;
+    }
+    // The walk under way: where it leads and who hears of its end (a person walks one way at a time).
+    Cage? _boardingCage;
+    Transform? _safeSpot;
+    Action? _afterWalk;
 
     public event Action? OnDeath;
 
@@ -65,19 +78,27 @@ public sealed class Rescued : InjectedMono
     public void MoveInCage(Cage cage, Action? onComplete)
     {
         var end = cage.rescueTarget.Position;
-        var move = Transform.MoveTo(end, moveSpeed, snapping: false).SetSpeedBased();
-        move.OnComplete(() =>
-        {
-            afterMoveInCage.Invoke();
-            Transform.SetParent(cage.rescueTarget, keepWorldPose: true);
-            InCage = true;
-            onComplete?.Invoke();
-        });
+        var move = Transform.MoveTo(end, moveSpeed, snapping: false).SetSpeedBased().SetRecyclable();
+        _boardingCage = cage;
+        _afterWalk = onComplete;
+        move.OnComplete(_arrivedInCage);
         MoveRotation(end, move);
     }
 
+    void ArrivedInCage()
+    {
+        var cage = _boardingCage!;
+        var onComplete = _afterWalk;
+        _boardingCage = null;
+        _afterWalk = null;
+        afterMoveInCage.Invoke();
+        Transform.SetParent(cage.rescueTarget, keepWorldPose: true);
+        InCage = true;
+        onComplete?.Invoke();
+    }
+
     /// <summary>One frame later, dance (run by the framework's hidden host, so it happens even while inactive).</summary>
-    public void Celebrate() => CoroutinesExtends.InvokeOut((Wait?)null, _playDance ??= PlayDance);
+    public void Celebrate() => CoroutinesExtends.CallOut((Wait?)null, _playDance);
 
     void PlayDance() => _animator.Play(DanceState);
 
@@ -86,15 +107,23 @@ public sealed class Rescued : InjectedMono
         var p = safePoint.GetAvailablePoint()
                 ?? throw new InvalidOperationException($"'{safePoint.Name}' has no safe point to hand out.");
         var target = p.Position;
-        var move = Transform.MoveTo(target, moveSpeed, snapping: false).SetSpeedBased();
-        move.OnComplete(() =>
-        {
-            Transform.SetParent(null, keepWorldPose: true);
-            onComplete?.Invoke();
-            OnSafe?.Invoke(this);
-            Transform.RotateTo(p.EulerAngles, TurnToPointTime, RotateMode.Fast);
-        });
+        var move = Transform.MoveTo(target, moveSpeed, snapping: false).SetSpeedBased().SetRecyclable();
+        _safeSpot = p;
+        _afterWalk = onComplete;
+        move.OnComplete(_arrivedAtSafePoint);
         MoveRotation(target, move);
+    }
+
+    void ArrivedAtSafePoint()
+    {
+        var p = _safeSpot!;
+        var onComplete = _afterWalk;
+        _safeSpot = null;
+        _afterWalk = null;
+        Transform.SetParent(null, keepWorldPose: true);
+        onComplete?.Invoke();
+        OnSafe?.Invoke(this);
+        Transform.RotateTo(p.EulerAngles, TurnToPointTime, RotateMode.Fast).SetRecyclable();
     }
 
     void MoveRotation(Vector3 targetPosition, Tween tween)
@@ -103,7 +132,7 @@ public sealed class Rescued : InjectedMono
         float duration = tween.FullDuration;
         _animator.Play(WalkState);
         Transform.LookAtTween(targetPosition, duration, AxisConstraint.None, MathUtil.Up)
-            .OnComplete(_playIdle ??= PlayIdle);
+            .OnComplete(_playIdle).SetRecyclable();
     }
 
     void PlayIdle() => _animator.Play(IdleState);

@@ -6,9 +6,14 @@ namespace CraneRescue.Game.Gameplay;
 public sealed class RescuedManager : SingleMono
 {
     readonly List<Rescued> _rescuedList;
-    Action? _relayDeath;
+    readonly Action _relayDeath;
 
-    public RescuedManager() => _rescuedList = new List<Rescued>();
+    public RescuedManager()
+    {
+        // Made with the scene, not when the persons register a frame later.
+        _rescuedList = new List<Rescued>(8);
+        _relayDeath = RelayDeath;
+    }
 
     /// <summary>Raised whenever a registered person dies.</summary>
     public event Action? OnSomeoneDied;
@@ -30,7 +35,7 @@ public sealed class RescuedManager : SingleMono
     public void Add(Rescued rescued)
     {
         _rescuedList.Add(rescued);
-        rescued.OnDeath += _relayDeath ??= RelayDeath;
+        rescued.OnDeath += _relayDeath;
         if (rescued.IsDead) RelayDeath();
     }
 

@@ -21,8 +21,12 @@ public sealed class ClickTutoralUi : InjectedMono
     [EditorSet] UiRect _view = null!;
     [EditorSet] Animator _animator1 = null!;
     [In] WaitSystem _waitSystem = null!;
-    Routine? _coroutine;
-    Action? _startAnimator;
+    // The wait before the animation: a body of this component's own, stopped and started again by itself.
+    readonly CallAfter _delay = new();
+    readonly Action _startAnimator;
+    bool _waiting;
+
+    public ClickTutoralUi() => _startAnimator = StartAnimator;
 
     public override void OnSyncStart()
     {
@@ -48,12 +52,14 @@ public sealed class ClickTutoralUi : InjectedMono
     void StartAnimation()
     {
         _view.SceneObject.SetActive(true);
-        _coroutine?.Stop();
-        _coroutine = _waitSystem.WaitRoutine(AnimatorDelay, _startAnimator ??= StartAnimator);
+        if (_waiting) _waitSystem.StopRoutine(_delay);
+        _waiting = true;
+        _waitSystem.RunRoutine(_delay.Begin(AnimatorDelay, _startAnimator, guarded: true));
     }
 
     void StartAnimator()
     {
+        _waiting = false;
         _animator1.SceneObject.SetActive(true);
         _animator1.Enabled = true;
     }

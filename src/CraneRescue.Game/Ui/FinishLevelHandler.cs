@@ -27,7 +27,13 @@ public sealed class FinishLevelHandler : InjectedMono
     [EditorSet] float _delayOnLose = 2f;
     bool _wasCalled;
     FinishSignal _signal;
-    Action? _winStep, _loseStep;
+    readonly Action _winStep, _loseStep;
+
+    public FinishLevelHandler()
+    {
+        _winStep = WinStep;
+        _loseStep = LoseStep;
+    }
 
     /// <summary>True once a finish signal has been taken; later ones are refused.</summary>
     public bool WasCalled => _wasCalled;
@@ -43,8 +49,8 @@ public sealed class FinishLevelHandler : InjectedMono
         }
         _wasCalled = true;
         _signal = obj;
-        if (obj.IsWin) _wait.WaitRoutine(_delayOnWin, _winStep ??= WinStep);
-        else _wait.WaitRoutine(_delayOnLose, _loseStep ??= LoseStep);
+        if (obj.IsWin) _wait.WaitThen(_delayOnWin, _winStep);
+        else _wait.WaitThen(_delayOnLose, _loseStep);
     }
 
     void WinStep()

@@ -27,7 +27,13 @@ public sealed class StartMenu : InjectedMono
     [EditorSet] Transform? _squashObject = null;
     [EditorSet] CanvasGroup _canvasGroup = null!;
     [In] WaitSystem _wait = null!;
-    Action? _hideView, _onStarted;
+    readonly Action _hideView, _onStarted;
+
+    public StartMenu()
+    {
+        _hideView = HideView;
+        _onStarted = Started;
+    }
 
     /// <summary>The optional object of the tap's squash; no animation is played on it.</summary>
     public Transform? SquashObject => _squashObject;
@@ -41,7 +47,7 @@ public sealed class StartMenu : InjectedMono
         if (FadeOnStart)
         {
             _canvasGroup.FadeTo(0f, FadeSeconds);
-            _wait.WaitRoutine(FadeSeconds, _hideView ??= HideView);
+            _wait.WaitThen(FadeSeconds, _hideView);
         }
     }
 
@@ -55,14 +61,28 @@ public sealed class StartMenu : InjectedMono
     public void OnClick()
     {
         if (!SceneObject.ActiveInHierarchy) return;
-        StartRoutine(Squash(_onStarted ??= Started));
+        _squash.OnComplete = _onStarted;
+        RunRoutine(_squash);
     }
 
-    // No squash animation is defined for the optional object; the completion runs at once.
-    IEnumerator Squash(Action onComplete)
+    readonly Squash _squash = new();
+
+    /// <summary>No squash animation is defined for the optional object: the routine runs its completion at once.</summary>
+    sealed class Squash : IReusableRoutine
     {
-        onComplete();
-        yield break;
+        public Action? OnComplete;
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var onComplete = OnComplete;
+            OnComplete = null;
+            onComplete?.Invoke();
+            return false;
+        }
+
+        public void Reset() { }
+        public void Ended() => OnComplete = null;
     }
 
     void Started()
