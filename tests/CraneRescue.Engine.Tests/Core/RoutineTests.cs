@@ -155,6 +155,49 @@ public sealed class RoutineTests
         Assert.False(completed && !a.IsDone);
     }
 
+    /// <summary>Counts its steps; says when its routine ended.</summary>
+    sealed class Body(int steps) : IReusableRoutine
+    {
+        public int Done, Ended;
+        public object? Current => null;
+        public bool MoveNext() => ++Done < steps;
+        public void Reset() { }
+        void IReusableRoutine.Ended() => Ended++;
+        public void Again() => Done = 0;
+    }
+
+    [Fact]
+    public void A_kept_body_hears_its_routine_end_however_it_ends_and_runs_again_without_allocating()
+    {
+        var (host, obj, probe) = Start();
+        using var _h = host;
+        var body = new Body(steps: 3);
+        probe.RunRoutine(body);
+        host.Step(5);
+        Assert.Equal((3, 1), (body.Done, body.Ended)); // ran out
+
+        body.Again();
+        probe.RunRoutine(body);
+        var other = new Body(steps: 100);
+        probe.RunRoutine(other);
+        probe.StopRoutine(body); // by its body: only that one stops
+        host.Step(2);
+        Assert.Equal((1, 2), (body.Done, body.Ended));
+        Assert.Equal(0, other.Ended);
+
+        obj.SetActive(false); // with its object
+        Assert.Equal(1, other.Ended);
+        obj.SetActive(true);
+
+        // Once some have ended, their handles serve the next ones: a kept body started again allocates nothing.
+        Assert.Equal(0, Allocations.InSteadyUse(() =>
+        {
+            body.Again();
+            probe.RunRoutine(body);
+            host.Step(3);
+        }, repeat: 20, warmUp: 60));
+    }
+
     [Fact]
     public void A_throwing_routine_is_logged_and_stops_without_harming_others()
     {

@@ -327,6 +327,41 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void An_ended_recyclable_tween_leaves_its_object_to_the_next_of_its_kind_and_an_unmarked_one_never_does()
+    {
+        using var host = Start();
+        var box = Find("Mover").Transform;
+        var kept = box.MoveTo(new Vector3(1, 0, 0), 0.1f);
+        var recycled = box.MoveTo(new Vector3(2, 0, 0), 0.1f).SetRecyclable();
+        host.Step(10);
+        Assert.False(kept.IsActive);
+        var next = box.MoveTo(new Vector3(3, 0, 0), 0.1f).SetEase(Ease.Linear);
+        Assert.Same(recycled, next);
+        // It starts as a new tween: its own end, ease and no callback of the old one.
+        Assert.True(next.IsPlaying);
+        Assert.Equal(Ease.Linear, next.Ease);
+        Assert.NotSame(kept, box.MoveTo(new Vector3(4, 0, 0), 0.1f));
+        host.Step(10);
+        Near(new Vector3(4, 0, 0), box.Position);
+
+        // A recyclable sequence takes its recyclable steps and its own intervals along.
+        var step = box.LocalMoveTo(Vector3.One, 0.05f).SetRecyclable();
+        Tween.Sequence().Append(step).AppendInterval(0.05f).SetRecyclable();
+        host.Step(10);
+        Assert.Same(step, box.LocalMoveTo(Vector3.Zero, 0.05f));
+
+        // Started again and again, recyclable tweens and sequences allocate nothing.
+        Assert.Equal(0, Allocations.InSteadyUse(() =>
+        {
+            box.MoveTo(new Vector3(5, 0, 0), 0.05f).SetRecyclable().OnComplete(Stepped);
+            Tween.Sequence().Append(box.RotateTo(new Vector3(0, 90, 0), 0.05f).SetRecyclable()).AppendCallback(Stepped).SetRecyclable();
+            host.Step(4);
+        }, repeat: 20, warmUp: 60));
+    }
+
+    static void Stepped() { }
+
+    [Fact]
     public void A_looping_sequence_replays_its_children_and_a_killed_one_stops_them()
     {
         using var host = Start();
