@@ -90,15 +90,7 @@ internal sealed class DrawList
                 Culled++;
                 continue;
             }
-            if (r.ReceiveShadows && !blended)
-            {
-                rmin = Vector3.Min(rmin, item.WorldMin);
-                rmax = Vector3.Max(rmax, item.WorldMax);
-                receivers = true;
-            }
-            _keys[_visible] = SortKey(item.Queue, item.Depth);
-            _order[_visible] = index;
-            _visible++;
+            AddVisible(index, r.ReceiveShadows && !blended, ref rmin, ref rmax, ref receivers);
         }
         for (int i = 0; batches != null && i < batches.Count; i++)
         {
@@ -122,20 +114,27 @@ internal sealed class DrawList
                 Culled++;
                 continue;
             }
-            if (b.Key.ReceiveShadows)
-            {
-                rmin = Vector3.Min(rmin, item.WorldMin);
-                rmax = Vector3.Max(rmax, item.WorldMax);
-                receivers = true;
-            }
-            _keys[_visible] = SortKey(item.Queue, item.Depth);
-            _order[_visible] = index;
-            _visible++;
+            AddVisible(index, b.Key.ReceiveShadows, ref rmin, ref rmax, ref receivers);
         }
         Array.Sort(_keys, _order, 0, _visible);
         HasReceivers = receivers;
         ReceiverMin = receivers ? rmin : Vector3.Zero;
         ReceiverMax = receivers ? rmax : Vector3.Zero;
+    }
+
+    /// <summary>Puts an item in view into the drawing order, and its bounds into the receivers' when it takes shadows.</summary>
+    void AddVisible(int index, bool receives, ref Vector3 rmin, ref Vector3 rmax, ref bool receivers)
+    {
+        ref readonly var item = ref _items[index];
+        if (receives)
+        {
+            rmin = Vector3.Min(rmin, item.WorldMin);
+            rmax = Vector3.Max(rmax, item.WorldMax);
+            receivers = true;
+        }
+        _keys[_visible] = SortKey(item.Queue, item.Depth);
+        _order[_visible] = index;
+        _visible++;
     }
 
     /// <summary>The camera's level for an item: its radius in pixels at the distance of its nearest bound.</summary>

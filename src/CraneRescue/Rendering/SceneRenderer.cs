@@ -301,6 +301,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one mesh with the lit shader: used for the scene's renderers and by extra drawers (the rope).</summary>
     public void DrawMesh(in Mesh mesh, in Matrix4x4 model, EMaterial material, bool receiveShadows, LitFeatures extra = LitFeatures.None)
     {
+        UseSurface(material, receiveShadows, extra);
+        Raylib.DrawMesh(mesh, _litMaterial, RenderFrame.ToLibrary(model));
+        Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount;
+    }
+
+    /// <summary>Copies of one item's mesh and material, one per model matrix (library layout), in one call.</summary>
+    void DrawInstanced(in DrawItem item, Span<Matrix4x4> models)
+    {
+        if (!MeshOf(item, out var mesh)) return;
+        UseSurface(item.Material, item.Renderer!.ReceiveShadows, LitFeatures.Instanced);
+        fixed (Matrix4x4* m = models) Raylib.DrawMeshInstanced(mesh, _litMaterial, m, models.Length);
+        Stats.DrawCalls++;
+        Stats.Triangles += mesh.TriangleCount * models.Length;
+    }
+
+    /// <summary>Sets the blend, depth writes, the lit variant and the material's values for the next draw.</summary>
+    void UseSurface(EMaterial material, bool receiveShadows, LitFeatures extra)
+    {
         SetBlend(material.SourceBlend, material.DestinationBlend);
         SetDepthWrite(material.DepthWrite);
         var f = (receiveShadows ? _frameShadows : LitFeatures.None) | extra;
@@ -317,33 +336,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(v.Shader, v.Loc.BaseColor, &baseColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(v.Shader, v.Loc.Surface, &surface, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(v.Shader, v.Loc.Emission, &emission, ShaderUniformDataType.Vec3);
-        Raylib.DrawMesh(mesh, _litMaterial, RenderFrame.ToLibrary(model));
-        Stats.DrawCalls++;
-        Stats.Triangles += mesh.TriangleCount;
-    }
-
-    /// <summary>Copies of one item's mesh and material, one per model matrix (library layout), in one call.</summary>
-    void DrawInstanced(in DrawItem item, Span<Matrix4x4> models)
-    {
-        if (!MeshOf(item, out var mesh)) return;
-        var material = item.Material;
-        SetBlend(material.SourceBlend, material.DestinationBlend);
-        SetDepthWrite(material.DepthWrite);
-        var f = (item.Renderer!.ReceiveShadows ? _frameShadows : LitFeatures.None) | LitFeatures.Instanced;
-        if (material.FlatShading) f |= LitFeatures.Flat;
-        if (material.Unlit) f |= LitFeatures.Unlit;
-        var v = Use(f);
-        v.Bend.Apply(material);
-        var c = material.Color;
-        var baseColor = new Vector4(Linear(c), c.A);
-        var surface = new Vector4(material.AlphaCutoff, 0, 0, 0);
-        var emission = Linear(material.EmissionColor);
-        Raylib.SetShaderValue(v.Shader, v.Loc.BaseColor, &baseColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(v.Shader, v.Loc.Surface, &surface, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(v.Shader, v.Loc.Emission, &emission, ShaderUniformDataType.Vec3);
-        fixed (Matrix4x4* m = models) Raylib.DrawMeshInstanced(mesh, _litMaterial, m, models.Length);
-        Stats.DrawCalls++;
-        Stats.Triangles += mesh.TriangleCount * models.Length;
     }
 
     /// <summary>Drawing alike renderers in one call each (<see cref="InstanceGroups"/>); off draws each alone.</summary>
