@@ -10,7 +10,7 @@ internal sealed class ResolutionGovernor
 {
     public const float Step = 0.1f;
     // A frame later than this share of the budget counts as late; a hitch longer than the cap (a scene load) is ignored.
-    const float LateShare = 1.12f, HitchSeconds = 0.25f;
+    const float LateShare = 1.06f, HitchSeconds = 0.25f;
     // The larger picture must be expected to take at most this share of the budget.
     const float RoomShare = 0.9f;
     const int SettleFrames = 20, RoomFrames = 45;
@@ -80,6 +80,8 @@ internal sealed class ResolutionGovernor
             _sinceProbe = float.MaxValue;
         }
         Scale = next;
+        // What the frames took at the old scale says nothing about the new one.
+        _interval = _busy = 0;
         _settle = SettleFrames;
         _roomFrames = 0;
         _blocked = 0;

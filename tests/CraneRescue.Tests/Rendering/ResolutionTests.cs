@@ -44,8 +44,11 @@ public class ResolutionTests
         // Busy the whole frame (the swap waits for the display): no room shows, a try comes after four seconds.
         Assert.Equal(0.7f, Run(g, 60 * 3, Budget, Budget), 3);
         Assert.Equal(0.8f, Run(g, 60 * 2, Budget, Budget), 3);
-        // The try makes frames late (one display refresh in two): it is taken back at once...
-        Assert.Equal(0.7f, Run(g, 5, 2 * Budget, 2 * Budget), 3);
+        // The try makes frames late (one display refresh in two) until it is taken back, which comes at once...
+        int late = 0;
+        while (g.Scale > 0.75f && late < 30) { g.Report(2 * Budget, 2 * Budget, Budget); late++; }
+        Assert.Equal(0.7f, g.Scale, 3);
+        Assert.InRange(late, 1, 5);
         // ...and the next try waits eight seconds instead of four.
         Assert.Equal(0.7f, Run(g, 60 * 7, Budget, Budget), 3);
         Assert.Equal(0.8f, Run(g, 60 * 2, Budget, Budget), 3);
