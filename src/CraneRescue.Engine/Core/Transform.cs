@@ -202,6 +202,9 @@ public sealed class Transform
 
     internal void DetachFromParentList() => _parent?._children.Remove(this);
 
+    /// <summary>Makes room for <paramref name="count"/> children in all, so that children attached in play grow nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     void Invalidate()
     {
         LocalVersion++;

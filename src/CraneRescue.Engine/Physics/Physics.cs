@@ -49,6 +49,7 @@ public static class Physics
         SolverIterations = 6;
         QueriesHitTriggers = true;
         Revision++;
+        PhysicsWorld.ForgetSpareSolver();
     }
 
     /// <summary>Stops (or restarts) collisions between colliders of two layers; triggers follow the same table.</summary>

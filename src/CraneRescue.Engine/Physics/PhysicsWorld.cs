@@ -18,6 +18,14 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
     const float TeleportDistance = 5f;
 
     readonly World _world;
+    static World? _spareSolver;
+
+    /// <summary>Drops the solver kept between scenes (the engine's process state back to its start).</summary>
+    internal static void ForgetSpareSolver()
+    {
+        _spareSolver?.Dispose();
+        _spareSolver = null;
+    }
     readonly Scene _scene;
     readonly List<RigidBody> _bodies = new();
     readonly List<Collider> _colliders = new();
@@ -26,14 +34,16 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
     readonly List<IPhysicsStepHook> _hooks = new();
     readonly Dictionary<ulong, ColliderShape> _shapesById = new();
 
-    readonly Dictionary<ArbiterKey, ContactRecord> _touching = new();
-    readonly List<(ArbiterKey Key, Vector3 Velocity1, Vector3 Velocity2)> _begun = new();
-    readonly List<ArbiterKey> _ended = new();
-    readonly Stack<ContactRecord> _recordPool = new();
-    Dictionary<long, TriggerPair> _pairs = new();
-    Dictionary<long, TriggerPair> _previousPairs = new();
-    readonly List<IDynamicTreeProxy> _candidates = new();
-    readonly List<PendingEvent> _events = new();
+    // Sized for a level's worth of touching and overlapping, so the contacts that begin in play grow nothing.
+    const int ContactRoom = 64;
+    readonly Dictionary<ArbiterKey, ContactRecord> _touching = new(ContactRoom);
+    readonly List<(ArbiterKey Key, Vector3 Velocity1, Vector3 Velocity2)> _begun = new(ContactRoom);
+    readonly List<ArbiterKey> _ended = new(ContactRoom);
+    readonly Stack<ContactRecord> _recordPool = new(ContactRoom);
+    Dictionary<long, TriggerPair> _pairs = new(ContactRoom);
+    Dictionary<long, TriggerPair> _previousPairs = new(ContactRoom);
+    readonly List<IDynamicTreeProxy> _candidates = new(ContactRoom);
+    readonly List<PendingEvent> _events = new(ContactRoom * 2);
 
     readonly Action<Arbiter> _onBeginCollide;
     readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -57,9 +67,11 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
     PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _world = new World();
+        _world = _spareSolver ?? new World();
+        _spareSolver = null;
         _world.BroadPhaseFilter = this;
         _world.AllowDeactivation = true;
+        for (int i = 0; i < ContactRoom; i++) _recordPool.Push(new ContactRecord());
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPostNearest = RayPostNearest;
@@ -90,7 +102,12 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
         _bodies.Clear();
         _joints.Clear();
         _hooks.Clear();
-        _world.Dispose();
+        // The solver is emptied and kept for the next scene: what it grew for this one (its contact table, its pools
+        // of contacts and islands) serves the next, so a level's first contacts and landings allocate less.
+        _world.Clear();
+        _world.BroadPhaseFilter = null;
+        if (_spareSolver == null) _spareSolver = _world;
+        else _world.Dispose();
         if (_scene.Physics == this) _scene.Physics = null;
     }
 
@@ -141,6 +158,7 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
         if (_disposed || rb._world == this) return;
         rb._world = this;
         var jb = _world.CreateRigidBody();
+        SolverRoom.Make(jb);
         jb.Tag = rb;
         jb.BeginCollide += _onBeginCollide;
         rb._jbody = jb;

@@ -42,6 +42,12 @@ public sealed class RigidBody : Component
     internal bool _wasActive = true;
     internal float _dampingDt;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> colliders in all, so that colliders joining the body in play (objects
+    /// parented to it) grow nothing.
+    /// </summary>
+    public void ReserveColliders(int count) => _colliders.EnsureCapacity(count);
+
     /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass
     {

@@ -9,12 +9,13 @@ namespace CraneRescue.Engine;
 /// </summary>
 public sealed class UiEventSystem : IFrameSystem, ISceneService<UiEventSystem>
 {
-    readonly List<Canvas> _canvases = new();
-    readonly List<Canvas> _sorted = new();
-    readonly List<Button> _buttons = new();
-    readonly List<UiHit> _scratch = new();
-    readonly List<UiDrawItem> _draw = new();
-    readonly List<Transform> _chainA = new(), _chainB = new();
+    readonly List<Canvas> _canvases = new(16);
+    readonly List<Canvas> _sorted = new(16);
+    readonly List<Button> _buttons = new(32);
+    // Room made up front: the first press in a level (or the first drawing) grows nothing.
+    readonly List<UiHit> _scratch = new(32);
+    readonly List<UiDrawItem> _draw = new(128);
+    readonly List<Transform> _chainA = new(16), _chainB = new(16);
     Button? _pressed;
 
     UiEventSystem() { }

@@ -17,7 +17,8 @@ public sealed class SignalBus : IDisposable
     // Key for signal type T: typeof(Action<T>), the type of a callback taking one T.
     readonly Dictionary<Type, Channel> _dictionary = new();
     // The same channels by a per-signal-type slot number, so typed calls skip the dictionary.
-    Channel?[] _typed = new Channel?[16];
+    // Sized for every signal type the process has met so far, so a level's bus does not grow when one is first fired.
+    Channel?[] _typed = new Channel?[Math.Max(16, SignalSlots.Next + 8)];
 
     public SignalBus Sub<T>(Action<T> callBack) where T : ISignal
     {
@@ -179,6 +180,13 @@ public sealed class SignalBus : IDisposable
         {
             Live.Add(new Entry(callback));
             Dirty = true;
+            // Room in the snapshot now, when subscribing (at a scene's start), not at the first delivery in play.
+            if (Walking == 0 && Snapshot.Length < Live.Count)
+            {
+                var grown = new Entry[Math.Max(4, Snapshot.Length * 2)];
+                Array.Copy(Snapshot, grown, SnapshotCount);
+                Snapshot = grown;
+            }
         }
 
         public void Remove(object? callback)

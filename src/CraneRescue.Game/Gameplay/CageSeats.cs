@@ -28,6 +28,17 @@ public sealed class CageSeats : InjectedMono
         return new Vector3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius);
     }
 
+    public override void OnSyncAfterStart()
+    {
+        base.OnSyncAfterStart();
+        // Room for everybody of the level in the cage, as children of its rescue point and as colliders of its body.
+        int persons = SceneObject.Scene?.AllActive<Rescued>().Count ?? 0;
+        var point = _cage?.rescueTarget;
+        if (point == null || persons == 0) return;
+        point.ReserveChildren(point.ChildCount + persons);
+        _cage!.rigidbody?.ReserveColliders(8 + 2 * persons);
+    }
+
     protected override void OnAfterFrame()
     {
         var point = _cage?.rescueTarget;

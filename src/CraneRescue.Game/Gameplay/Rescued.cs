@@ -43,6 +43,13 @@ public sealed class Rescued : InjectedMono
 
     public event Action? OnDeath;
 
+    // The registry's relay, called after the death's other listeners (it registers a frame after they subscribe):
+    // a field of its own, so registering combines no delegates.
+    Action? _relayDeath;
+
+    /// <summary>The registry that relays this person's death (set when the person registers).</summary>
+    internal void RelayDeathTo(Action relay) => _relayDeath = relay;
+
     /// <summary>Raised when the person has walked to his safe point at the end of the level.</summary>
     public event Action<Rescued>? OnSafe;
 
@@ -73,6 +80,7 @@ public sealed class Rescued : InjectedMono
         _isDead = true;
         _ragdoll.Active(true);
         OnDeath?.Invoke();
+        _relayDeath?.Invoke();
     }
 
     public void MoveInCage(Cage cage, Action? onComplete)

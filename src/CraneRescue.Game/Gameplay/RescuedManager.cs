@@ -35,7 +35,7 @@ public sealed class RescuedManager : SingleMono
     public void Add(Rescued rescued)
     {
         _rescuedList.Add(rescued);
-        rescued.OnDeath += _relayDeath;
+        rescued.RelayDeathTo(_relayDeath);
         if (rescued.IsDead) RelayDeath();
     }
 

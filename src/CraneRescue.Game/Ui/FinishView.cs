@@ -25,16 +25,41 @@ public sealed class FinishView : InjectedMono
     /// <summary>Listeners run by <see cref="OnCollect"/>.</summary>
     public EventList OnPress => _onPress;
 
+    // The captions as the panel will show them, made when the level starts (the level and the amount rarely
+    // differ by the end), so that showing the panel builds no text.
+    int _captionLevel = int.MinValue, _captionAmount = int.MinValue;
+    string _levelCaption = "", _earnCaption = "";
+
     public override void OnSyncStart() => _view.SetActive(false);
+
+    public override void OnSyncAfterStart()
+    {
+        base.OnSyncAfterStart();
+        Captions(_sceneProgression.ShownLevelNumber, 0);
+    }
+
+    void Captions(int level, int amount)
+    {
+        if (level != _captionLevel)
+        {
+            _captionLevel = level;
+            _levelCaption = LevelPrefix + level.ToString(CultureInfo.InvariantCulture);
+        }
+        if (amount != _captionAmount)
+        {
+            _captionAmount = amount;
+            _earnCaption = StringUtils.ToKMB(amount);
+        }
+    }
 
     /// <summary>Shows the panel with the earned amount (its element only when <paramref name="showEarn"/>) and the level caption.</summary>
     public void Show(bool showEarn, int amountEarn)
     {
         _view.SetActive(true);
         if (_earn != null) _earn.SetActive(showEarn);
-        if (_earnText != null) _earnText.Text = StringUtils.ToKMB(amountEarn);
-        if (_levelText != null)
-            _levelText.Text = LevelPrefix + _sceneProgression.ShownLevelNumber.ToString(CultureInfo.InvariantCulture);
+        Captions(_sceneProgression.ShownLevelNumber, amountEarn);
+        if (_earnText != null) _earnText.Text = _earnCaption;
+        if (_levelText != null) _levelText.Text = _levelCaption;
     }
 
     // A player on the keys or a gamepad goes on with the red button's keys, as the pointer does with the button.
