@@ -46,6 +46,8 @@ public sealed class EventList
     {
         _runtime.Add(listener);
         _snapshotDirty = true;
+        // Room in the copy now, when listening starts (at a scene's start), not at the first Invoke in play.
+        if (_invoking == 0 && _snapshot.Length < _runtime.Count) _snapshot = new Action[Math.Max(4, _snapshot.Length * 2)];
     }
 
     /// <summary>Removes the last-added listener with the same receiver and method.</summary>

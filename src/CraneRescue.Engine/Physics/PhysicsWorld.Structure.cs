@@ -121,7 +121,7 @@ internal sealed partial class PhysicsWorld
             if (c._staticBody == null)
             {
                 var sb = _world.CreateRigidBody();
-                SolverRoom.Make(sb);
+                SolverRoom.Make(sb, moving: false);
                 sb.MotionType = MotionType.Static;
                 sb.Friction = 0.6f;
                 sb.Position = p;

@@ -67,7 +67,7 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
     PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _world = _spareSolver ?? new World();
+        _world = _spareSolver ?? SolverRoom.Made(new World());
         _spareSolver = null;
         _world.BroadPhaseFilter = this;
         _world.AllowDeactivation = true;
@@ -158,7 +158,7 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
         if (_disposed || rb._world == this) return;
         rb._world = this;
         var jb = _world.CreateRigidBody();
-        SolverRoom.Make(jb);
+        SolverRoom.Make(jb, moving: true, rb._reservedColliders);
         jb.Tag = rb;
         jb.BeginCollide += _onBeginCollide;
         rb._jbody = jb;

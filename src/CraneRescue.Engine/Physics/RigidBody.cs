@@ -46,7 +46,14 @@ public sealed class RigidBody : Component
     /// Makes room for <paramref name="count"/> colliders in all, so that colliders joining the body in play (objects
     /// parented to it) grow nothing.
     /// </summary>
-    public void ReserveColliders(int count) => _colliders.EnsureCapacity(count);
+    public void ReserveColliders(int count)
+    {
+        _colliders.EnsureCapacity(count);
+        _reservedColliders = Math.Max(_reservedColliders, count);
+        if (_jbody != null) SolverRoom.Make(_jbody, moving: true, count);
+    }
+
+    internal int _reservedColliders;
 
     /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass

@@ -53,10 +53,7 @@ public abstract class InjectedMono : ScriptComponent
     public virtual void OnSyncAfterStart() { }
 
     /// <summary>The routine started right after <see cref="OnSyncAfterStart"/>; the default waits one frame.</summary>
-    public virtual IEnumerator OnSyncLastCallRoutine()
-    {
-        yield return null;
-    }
+    public virtual IEnumerator OnSyncLastCallRoutine() => CallAfter.Take(null, null); // a kept body: no allocation
 
     /// <summary>Called by the container only: the after-start hook, then the last-call routine if the object is marked active.</summary>
     internal void OnSyncStartInternal()
@@ -67,7 +64,7 @@ public abstract class InjectedMono : ScriptComponent
         // The routine is bound to this component and could not run under an inactive parent anyway.
         if (IsDestroyed || !SceneObject.ActiveSelf || !SceneObject.ActiveInHierarchy) return;
         var routine = OnSyncLastCallRoutine();
-        if (routine != null) StartRoutine(routine);
+        if (routine != null) RunRoutine(routine);
     }
 
     internal void RunCreation()

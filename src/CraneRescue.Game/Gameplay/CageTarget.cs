@@ -25,7 +25,11 @@ public sealed class CageTarget : InjectedMono, ILoadChecked
     Color _color;
     Pulse[]? _pulses;
 
-    public CageTarget() => _flickAlpha = 0.3f;
+    public CageTarget()
+    {
+        _flickAlpha = 0.3f;
+        _distance = new DistanceTest(this);
+    }
 
     public bool IsInRadius => _isInRadius;
 
@@ -37,15 +41,31 @@ public sealed class CageTarget : InjectedMono, ILoadChecked
     public void Disable() => SceneObject.SetActive(false);
 
     /// <summary>Starts the radius test against <paramref name="cage"/>; it runs until the zone is deactivated.</summary>
-    public void CheckCageDistance(Cage cage) => StartRoutine(DistanceRoutine(cage));
-
-    IEnumerator<object?> DistanceRoutine(Cage cage)
+    public void CheckCageDistance(Cage cage)
     {
-        while (true)
+        _distance.Cage = cage;
+        if (_distance.Running) return; // the running test now follows this cage
+        _distance.Running = true;
+        RunRoutine(_distance);
+    }
+
+    readonly DistanceTest _distance;
+
+    /// <summary>The radius test, a step a frame until the routine stops with the zone; kept and run again.</summary>
+    sealed class DistanceTest(CageTarget zone) : IReusableRoutine
+    {
+        public Cage Cage = null!;
+        public bool Running;
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            SetInRadius(HorizontalDistance(cage.Transform.Position, targetTransform.Position) < radius);
-            yield return null;
+            zone.SetInRadius(HorizontalDistance(Cage.Transform.Position, zone.targetTransform.Position) < zone.radius);
+            return true;
         }
+
+        public void Reset() { }
+        public void Ended() => Running = false;
     }
 
     static float HorizontalDistance(Vector3 a, Vector3 b)
