@@ -217,14 +217,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         bool sky = cam.Background.A <= 0;
         Raylib.ClearBackground(RenderFrame.ToLibrary(sky ? env.SkyColor : cam.Background));
-        _current = null;
-        Raylib.BeginMode3D(_placeholderCamera);
-        Rlgl.SetMatrixProjection(RenderFrame.ToLibrary(FrameProjection));
-        Rlgl.SetMatrixModelView(RenderFrame.ToLibrary(FrameView));
-        // 2D drawing changed the blend state since the last frame.
-        _blendSrc = _blendDst = -1;
-        _depthWrite = false;
-        ResetState();
+        BeginCameraPass();
         _afterOpaqueDone = false;
         _instances.Build(_list, Instancing);
         for (int i = 0; i < _list.Count; i++)
@@ -253,6 +246,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     bool _afterOpaqueDone, _splitCamera;
 
+    /// <summary>The frame camera's matrices, and a known blend and depth state (2D drawing changed them since).</summary>
+    void BeginCameraPass()
+    {
+        _current = null;
+        Raylib.BeginMode3D(_placeholderCamera);
+        Rlgl.SetMatrixProjection(RenderFrame.ToLibrary(FrameProjection));
+        Rlgl.SetMatrixModelView(RenderFrame.ToLibrary(FrameView));
+        _blendSrc = _blendDst = -1;
+        _depthWrite = false;
+        ResetState();
+    }
+
     /// <summary>
     /// What rides on the camera (the crane's controls), over the scaled picture stretched across the window, at the
     /// window's own resolution so that it stays as sharp as the interface. It lies in front of the whole world, so a
@@ -263,13 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_splitCamera || _cam == null) return;
         Rlgl.DrawRenderBatchActive();
         GlExtras.ClearDepth();
-        _current = null;
-        Raylib.BeginMode3D(_placeholderCamera);
-        Rlgl.SetMatrixProjection(RenderFrame.ToLibrary(FrameProjection));
-        Rlgl.SetMatrixModelView(RenderFrame.ToLibrary(FrameView));
-        _blendSrc = _blendDst = -1;
-        _depthWrite = false;
-        ResetState();
+        BeginCameraPass();
         for (int i = 0; i < _list.Count; i++)
         {
             ref readonly var item = ref _list[i];
