@@ -10,29 +10,41 @@ namespace CraneRescue.Bench;
 /// until the process has ended. Beside it, in the same
 /// rounds, two bare programs built the same way (bench/LaunchBare): one that only starts and ends, and one that opens
 /// the game's window, draws four cleared frames and closes. Rounds alternate the four, so the load of a shared machine
-/// falls on all alike; medians. Run with <c>dotnet run -c Release --project bench/CraneRescue.Bench -- launch [rounds]</c>;
-/// the windowed runs need a display.
+/// falls on all alike; medians. With <c>--before REV</c> an older tree of the game (git archive) is built the same way
+/// and launched in the same rounds. Run with <c>dotnet run -c Release --project bench/CraneRescue.Bench -- launch
+/// [rounds] [--before REV]</c>; the windowed runs need a display.
 /// </summary>
 internal static class LaunchTiming
 {
     public static void Run(string[] args)
     {
-        int rounds = args.Length > 0 && int.TryParse(args[0], out int r) ? Math.Max(1, r) : 7;
+        int rounds = 7;
+        string? before = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--before") before = args[++i];
+            else if (int.TryParse(args[i], out int r)) rounds = Math.Max(1, r);
+            else throw new ArgumentException($"Unknown option '{args[i]}' (rounds, --before REV).");
+        }
         string root = RepositoryRoot();
         bool display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 };
         string game = Build(Path.Combine(root, "src", "CraneRescue"));
         string bareConsole = Build(Path.Combine(root, "bench", "LaunchBare", "BareConsole"));
         string? bareWindow = display ? Build(Path.Combine(root, "bench", "LaunchBare", "BareWindow")) : null;
 
+        // An older tree of the game, built the same way from its own sources (git archive into a temporary folder).
+        string? old = before != null ? Build(Path.Combine(Extract(root, before), "src", "CraneRescue")) : null;
         var runs = new List<(string Name, string Program, string[] Arguments)>
         {
             ("game, headless", game, ["--headless", "--frames", "4"]),
             ("bare console program", bareConsole, []),
         };
+        if (old != null) runs.Add(($"game before ({before}), headless", old, ["--headless", "--frames", "4"]));
         if (bareWindow != null)
         {
             runs.Add(("game, windowed", game, ["--frames", "4"]));
             runs.Add(("bare window and four frames", bareWindow, []));
+            if (old != null) runs.Add(($"game before ({before}), windowed", old, ["--frames", "4"]));
         }
         else Console.WriteLine("windowed: skipped (no display)");
 
@@ -50,8 +62,22 @@ internal static class LaunchTiming
             Console.WriteLine($"{runs[i].Name}: to the last frame {Summary(toFrame[i])}; to the end of the process {Summary(toExit[i])}");
     }
 
+    static string Extract(string root, string rev)
+    {
+        string commit = Dotnet0("git", root, "rev-parse", rev).Trim();
+        string dir = Path.Combine(Path.GetTempPath(), "cranerescue-launch-before-" + commit[..12]);
+        if (!Directory.Exists(Path.Combine(dir, "src")))
+        {
+            Directory.CreateDirectory(dir);
+            Dotnet0("bash", root, "-c", $"git -C '{root}' archive {commit} | tar -x -C '{dir}'");
+        }
+        return dir;
+    }
+
     static string Summary(List<double> times)
     {
+        // An older program that does not say when its last frame is drawn is timed to its end only.
+        if (times.Any(x => x < 0)) return "-";
         var t = times.OrderBy(x => x).ToList();
         return $"median {t[t.Count / 2]:0} ms (min {t[0]:0}, max {t[^1]:0}, {t.Count} launches)";
     }
@@ -72,15 +98,18 @@ internal static class LaunchTiming
         return path;
     }
 
-    static string Dotnet(params string[] arguments)
+    static string Dotnet(params string[] arguments) => Dotnet0("dotnet", null, arguments);
+
+    static string Dotnet0(string program, string? directory, params string[] arguments)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (directory != null) start.WorkingDirectory = directory;
         foreach (var a in arguments) start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var error = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet {string.Join(' ', arguments)} failed ({p.ExitCode}):\n{output}\n{error.Result}");
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', arguments)} failed ({p.ExitCode}):\n{output}\n{error.Result}");
         return output;
     }
 
@@ -103,7 +132,7 @@ internal static class LaunchTiming
             if (frame < 0 && line.StartsWith("Ran", StringComparison.Ordinal)) frame = clock.Elapsed.TotalMilliseconds;
         p.WaitForExit();
         double exit = clock.Elapsed.TotalMilliseconds;
-        if (p.ExitCode != 0 || frame < 0) throw new InvalidOperationException($"{program} exited with {p.ExitCode}: {stderr.Result}");
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} exited with {p.ExitCode}: {stderr.Result}");
         try { Directory.Delete(data, recursive: true); } catch (IOException) { } // a folder never made is gone too
         return (frame, exit);
     }

@@ -4,7 +4,7 @@ namespace CraneRescue.Bench;
 
 /// <summary>
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/CraneRescue.Bench -- --filter '*'</c>;
-/// <c>-- launch [rounds]</c> times launches of the game and of bare programs instead, <c>-- allocs [N ...]</c> the frames of each level that allocate,
+/// <c>-- launch [rounds] [--before REV]</c> times launches of the game (and an older tree) and of bare programs instead, <c>-- allocs [N ...]</c> the frames of each level that allocate,
 /// <c>-- physics</c> the physics step against the bare solver in alternating rounds, <c>-- savestore</c> the save store's writes with a change every frame,
 /// <c>-- levels [--before REV]</c> every level's frame rate in a window, <c>-- montage OUT A B</c> puts screenshots side by side.
 /// </summary>
