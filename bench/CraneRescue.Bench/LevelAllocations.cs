@@ -14,11 +14,15 @@ namespace CraneRescue.Bench;
 /// on inside those frames, which points at the culprits. Each level is played once before it is measured, so the first
 /// use of its code in the process is not counted; <c>--cold</c> measures that first play instead (with levels 1 to 15
 /// in a row, as a player meets them).
-/// Run with <c>dotnet run -c Release --project bench/CraneRescue.Bench -- allocs [N ...] [--frames] [--cold] [--types]</c>.
+/// <c>--pause</c> also opens and closes the pause panel twice during each play, <c>--lose</c> kills a person at frame
+/// 700 (the level is lost). Run with <c>dotnet run -c Release --project bench/CraneRescue.Bench -- allocs [N ...]
+/// [--frames] [--cold] [--pause] [--lose] [--types]</c>.
 /// </summary>
 internal static class LevelAllocations
 {
     const int AfterWinFrames = 60 * 8;
+    // Besides the autoplay's win: the pause panel opened and closed twice, or a person dying (the level lost).
+    static bool _pause, _lose;
     const int TypeRounds = 40;
 
     public static void Run(string[] args)
@@ -26,6 +30,8 @@ internal static class LevelAllocations
         bool types = args.Contains("--types");
         bool listFrames = args.Contains("--frames");
         bool cold = args.Contains("--cold");
+        _pause = args.Contains("--pause");
+        _lose = args.Contains("--lose");
         var wanted = new HashSet<int>();
         foreach (var a in args)
             if (int.TryParse(a, out int n)) wanted.Add(n);
@@ -98,6 +104,7 @@ internal static class LevelAllocations
                 if (after < 0 && autoplay.IsFinished) after = 0;
                 if (after >= 0) after++;
                 autoplay.BeforeFrame();
+                Happenings(host, frame);
                 long start = probe == null ? 0 : probe.Now();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
@@ -110,6 +117,13 @@ internal static class LevelAllocations
             string outcome = autoplay.Outcome == AutoplayOutcome.Won ? "won" : $"{autoplay.Outcome} ({autoplay.Problem})";
             return new LevelReport(outcome, frame, first, allocating);
         }
+    }
+
+    /// <summary>What the options add to the autoplay's play: a pause and a resume by the key, twice; a death.</summary>
+    static void Happenings(HeadlessHost host, int frame)
+    {
+        if (_pause && frame is 400 or 420 or 900 or 960) host.Input.QueueTap(Key.Escape);
+        if (_lose && frame == 700) Scene.Active?.FirstActive<CraneRescue.Game.Gameplay.Rescued>()?.Death();
     }
 
     /// <summary>The runtime's allocation ticks, kept with their time; counted where they fell inside a measured frame.</summary>
