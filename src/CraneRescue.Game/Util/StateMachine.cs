@@ -1,4 +1,3 @@
-using System.Collections;
 using CraneRescue.Engine;
 
 namespace CraneRescue.Game.Util;
@@ -16,7 +15,10 @@ public sealed class StateMachine : ScriptComponent
     readonly Dictionary<string, StateData> stateDict = new(StringComparer.Ordinal);
     State? activeState;
     string? activeStateName;
-    Routine? enterRoutine;
+    // The pending entry, if any. Entry bodies are kept and used again, so changing state allocates nothing; a state
+    // that changes state as it is entered needs a second one while the first finishes.
+    EnterBody? enterRoutine;
+    readonly Stack<EnterBody> _freeBodies = new();
 
     /// <summary>The name most recently accepted by <see cref="SetState"/>; none before the first.</summary>
     public string? ActiveStateName => activeStateName;
@@ -56,15 +58,49 @@ public sealed class StateMachine : ScriptComponent
         activeStateName = state;
         if (Live(activeState)) activeState!.StateExit();
         if (enterRoutine != null) StopRoutine(enterRoutine);
-        enterRoutine = StartRoutine(Enter(entry, waitTime));
+        var body = _freeBodies.Count > 0 ? _freeBodies.Pop() : new EnterBody(this);
+        body.Begin(entry, waitTime);
+        enterRoutine = body;
+        RunRoutine(body);
     }
 
-    IEnumerator Enter(StateData entry, float waitTime)
+    /// <summary>Waits the given time, then makes the entry's state the active one and enters it.</summary>
+    sealed class EnterBody(StateMachine machine) : IReusableRoutine
     {
-        yield return Wait.For(waitTime);
-        enterRoutine = null;
-        activeState = entry.Component;
-        if (Live(activeState)) activeState!.StateEnter();
+        readonly WaitSeconds _wait = new(0f);
+        StateData? _entry;
+        bool _waited;
+
+        public object? Current => _wait;
+
+        public void Begin(StateData entry, float waitTime)
+        {
+            _entry = entry;
+            _wait.Seconds = waitTime;
+            _waited = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            if (machine.enterRoutine == this) machine.enterRoutine = null;
+            machine.activeState = _entry!.Component;
+            if (Live(machine.activeState)) machine.activeState!.StateEnter();
+            return false;
+        }
+
+        public void Reset() { }
+
+        public void Ended()
+        {
+            if (machine.enterRoutine == this) machine.enterRoutine = null;
+            _entry = null;
+            machine._freeBodies.Push(this);
+        }
     }
 
     // A state destroyed with its object gets no more calls.

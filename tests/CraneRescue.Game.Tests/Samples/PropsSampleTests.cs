@@ -147,7 +147,7 @@ public sealed class PropsSampleTests : IDisposable
     [Fact]
     public void A_frame_of_orbits_headings_states_tints_and_the_bent_world_allocates_nothing()
     {
-        // Rounds of 30 frames: the light changes state at most once in 78 frames, and a change starts a routine.
-        Assert.Equal(0, Allocations.InSteadyUse(() => _host.Step(), repeat: 30, warmUp: 200, rounds: 3));
+        // Rounds of 240 frames hold several of the light's changes of state.
+        Assert.Equal(0, Allocations.InSteadyUse(() => _host.Step(), repeat: 240, warmUp: 300, rounds: 3));
     }
 }

@@ -15,6 +15,23 @@ public sealed class JournalState : State
     public override void StateFixedUpdate() => FixedUpdates++;
 }
 
+/// <summary>A state that asks for the next one as soon as it is entered.</summary>
+public sealed class ChainState : State
+{
+    public string? Next;
+    public int Entries;
+
+    public override void StateEnter()
+    {
+        Entries++;
+        if (Next != null) StateMachine.SetState(Next, 0.1f);
+    }
+
+    public override void StateExit() { }
+    public override void StateUpdate() { }
+    public override void StateFixedUpdate() { }
+}
+
 public sealed class StateMachineTests : IDisposable
 {
     readonly HeadlessHost _host;
@@ -162,5 +179,27 @@ public sealed class StateMachineTests : IDisposable
         machine.SetState("X", 0f);
         _host.Step();
         Assert.Same(second, machine.ActiveState);
+    }
+
+    [Fact]
+    public void A_state_that_changes_state_as_it_is_entered_keeps_the_machine_cycling_without_allocating()
+    {
+        var root = new SceneObject("Cycle");
+        root.SetActive(false);
+        var machine = root.AddComponent<StateMachine>();
+        var ping = new SceneObject("Ping").AddComponent<ChainState>();
+        var pong = new SceneObject("Pong").AddComponent<ChainState>();
+        ping.Next = "pong";
+        pong.Next = "ping";
+        machine.states.Add(new StateData { Name = "ping", Component = ping });
+        machine.states.Add(new StateData { Name = "pong", Component = pong });
+        root.SetActive(true);
+        machine.SetState("ping", 0f);
+        _host.Wait(1f);
+        Assert.InRange(ping.Entries + pong.Entries, 8, 12);
+        Assert.Equal(0, Allocations.InSteadyUse(() => _host.Step(), repeat: 60));
+        int entries = ping.Entries + pong.Entries;
+        _host.Wait(1f);
+        Assert.InRange(ping.Entries + pong.Entries - entries, 8, 12);
     }
 }
