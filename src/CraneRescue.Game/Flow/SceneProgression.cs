@@ -77,6 +77,14 @@ public class SceneProgression : InjectedMono
 
     public override void OnSyncAfterStart()
     {
+        // The level asked for a replay could not be loaded and the next one that loads was entered instead: a
+        // finished one is replayed in its place; otherwise the replay is over and this is the game's own level, so a
+        // win there counts as it should and never skips the level reached.
+        if (SceneLoader.LoadedInsteadOf is int asked && asked == ReplayingIndex && SceneLoader.ActiveBuildIndex >= 1)
+        {
+            if (SceneLoader.ActiveBuildIndex <= FinishedLevels) _replaying = SceneLoader.ActiveBuildIndex;
+            else _replaying = -1;
+        }
         // The stored level could not be loaded and this one was entered instead: it is the level reached now, so a
         // replay or the next launch comes here rather than failing on the broken one again.
         if (SceneLoader.LoadedInsteadOf is int broken && broken == CurrentScene && SceneLoader.ActiveBuildIndex >= 1)

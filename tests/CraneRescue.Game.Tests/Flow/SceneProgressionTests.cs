@@ -205,6 +205,29 @@ public sealed class SceneProgressionTests
         Assert.True(Log.Contains(LogLevel.Warning, "not in the build"));
     }
 
+    [Theory]
+    [InlineData(2, 3, true)]   // the next level that loads is finished too: it is replayed instead
+    [InlineData(3, 4, false)]  // the next one is the level reached: the replay is over and it plays as the game's own
+    public void A_replay_of_a_level_that_cannot_be_loaded_never_counts_a_win_past_the_level_reached(int replayed, int entered, bool stillReplay)
+    {
+        using var flow = new FlowContent(6);
+        File.WriteAllText(Path.Combine(flow.Root, $"scenes/flow-level-{replayed}.json"), "{");
+        flow.NewHost();
+        StoredPreferences.SetInt(SceneProgression.CurrentSceneKey, 4);
+        StoredPreferences.SetInt(SceneProgression.TotalFinishedScenesKey, 6);
+        flow.Enter(4);
+        Assert.True(FlowContent.Progression.Replay(replayed));
+        flow.Settle();
+        Assert.Equal(entered, SceneLoader.ActiveBuildIndex);
+        Assert.Equal(stillReplay, FlowContent.Progression.IsReplay);
+
+        FlowContent.Progression.LoadNextScene(true);
+        flow.Settle();
+        Assert.Equal(stillReplay ? 4 : 5, Stored(SceneProgression.CurrentSceneKey));
+        Assert.Equal(stillReplay ? 6 : 7, Stored(SceneProgression.TotalFinishedScenesKey));
+        Assert.Equal(stillReplay ? 4 : 5, SceneLoader.ActiveBuildIndex);
+    }
+
     [Fact]
     public void A_lost_level_reports_its_failure_once_and_the_replay_reports_no_restart()
     {

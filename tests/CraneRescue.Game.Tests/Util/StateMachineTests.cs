@@ -24,7 +24,7 @@ public sealed class ChainState : State
     public override void StateEnter()
     {
         Entries++;
-        if (Next != null) StateMachine.SetState(Next, 0.1f);
+        if (Next != null) StateMachine!.SetState(Next, 0.1f);
     }
 
     public override void StateExit() { }
