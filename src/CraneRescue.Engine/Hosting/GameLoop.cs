@@ -110,6 +110,9 @@ public sealed class GameLoop
 
     Scene Enter(LoadedScene loaded)
     {
+        // A load the old scene asked for dies with it: entering this one now must not be undone on the next frame.
+        _pendingLoad = -1;
+        _pendingPath = null;
         var old = Scene.Active;
         if (old != null)
         {

@@ -132,6 +132,20 @@ public sealed class SceneFileTests
     }
 
     [Fact]
+    public void A_scene_loaded_at_once_drops_the_load_the_scene_before_it_asked_for()
+    {
+        // The content checker loads scene after scene: the first scene asks for the player's level, and that load
+        // must not replace the next scene checked on its first frame.
+        using var host = Fixture.Host("Core");
+        host.Load("scenes/empty.json");
+        SceneLoader.Load(0);
+        var entered = host.Load("scenes/with-template.json");
+        host.Step();
+        Assert.Same(entered, Scene.Active);
+        Assert.Equal(-1, host.Loop.PendingLoad);
+    }
+
+    [Fact]
     public void A_new_game_loop_starts_over_reading_templates_again_and_counting_faults_from_zero()
     {
         Log.ToConsole = false;
