@@ -7,8 +7,10 @@ namespace CraneRescue.Game.Checking;
 
 public sealed partial class LevelChecker
 {
-    /// <summary>How far inside the screen's edge a thing must show, as a share of the screen.</summary>
-    const float ScreenMargin = 0.05f;
+    /// <summary>How far inside the screen's edge, and clear of the controls and the top bar, a thing must show, as a share of the screen's width.</summary>
+    const float ScreenMargin = 0.04f;
+    /// <summary>Half a person's width at the shoulders.</summary>
+    const float HalfShoulders = 0.3f;
     /// <summary>A crane part hides what lies behind it within this margin: its lattice reads as solid from afar.</summary>
     const float CraneMargin = 0.15f;
     /// <summary>The interface at the top of the screen (level badge, money, settings) lies within this share of its height.</summary>
@@ -18,7 +20,8 @@ public sealed partial class LevelChecker
 
     Camera _camera = null!;
     readonly List<OrientedBox> _crane = new();
-    readonly List<Rect> _covers = new();
+    /// <summary>The screen less its margin, and the part of it where the level shows: above the control panel, below the top bar.</summary>
+    Rect _screen, _visible;
 
     void CheckViews()
     {
@@ -40,12 +43,13 @@ public sealed partial class LevelChecker
             if (views.Length > 0)
             {
                 LookThrough(views[0], controlsShown: true);
-                // As the level starts the player looks for every zone and person past the crane as it stands.
+                // As the level starts the player looks for every zone and person past the crane as it stands (where
+                // they lie on the screen is checked once, below).
                 CraneAsItStands();
                 foreach (var zone in order)
                 {
-                    Seen(zone.SceneObject, "the zone as the level starts", DiscAround(zone), 0, views[0]);
-                    if (RescueOrder.PersonOf(zone) is { } person) Seen(person.SceneObject, "the person as the level starts", Body(person.Transform.Position), 0, views[0]);
+                    Seen(zone.SceneObject, "the zone as the level starts", DiscAround(zone), 0, views[0], onScreen: false);
+                    if (RescueOrder.PersonOf(zone) is { } person) Seen(person.SceneObject, "the person as the level starts", Body(person.Transform.Position), 0, views[0], onScreen: false);
                 }
                 foreach (var zone in order)
                 {
@@ -89,31 +93,29 @@ public sealed partial class LevelChecker
     {
         _camera.Transform.Position = view.Position;
         _camera.Transform.Rotation = view.Rotation;
-        _covers.Clear();
-        if (!controlsShown) return;
-        // The control panel in front of the camera, and the interface along the top of the screen.
-        var panel = Rect.FromCorners(new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        bool any = false;
-        Span<Vector3> corners = stackalloc Vector3[8];
-        foreach (var r in _level.Panel.root.AllInTree<MeshRenderer>())
+        // The same margin in pixels on every side: a share of the width, and that many pixels of the height.
+        float mx = ScreenMargin, my = ScreenMargin * Screen.Width / Screen.Height;
+        float bottom = my, top = 1f - my;
+        if (controlsShown)
         {
-            OrientedBox.Of(r).Corners(corners);
-            foreach (var c in corners)
+            // The control panel stands in front of the camera across the bottom of the screen.
+            Span<Vector3> corners = stackalloc Vector3[8];
+            foreach (var r in _level.Panel.root.AllInTree<MeshRenderer>())
             {
-                var v = _camera.WorldToViewportPoint(c);
-                panel = any ? Rect.FromCorners(Vector2.Min(panel.Min, new Vector2(v.X, v.Y)), Vector2.Max(panel.Max, new Vector2(v.X, v.Y)))
-                            : new Rect(v.X, v.Y, 0, 0);
-                any = true;
+                OrientedBox.Of(r).Corners(corners);
+                foreach (var c in corners) bottom = MathF.Max(bottom, _camera.WorldToViewportPoint(c).Y + my);
             }
         }
-        if (any) _covers.Add(panel);
+        // The interface along the top of the screen: the level badge, the pause and settings buttons, the money.
         foreach (var image in _scene.AllActive<Image>())
         {
             if (image.SceneObject.First<UiRect>() is not { } rect) continue;
             var s = rect.ScreenRect;
-            var v = new Rect(s.X / Screen.Width, s.Y / Screen.Height, s.Width / Screen.Width, s.Height / Screen.Height);
-            if (v.YMin >= 1f - TopBar && v.Width < 0.9f) _covers.Add(v);
+            float yMin = s.Y / Screen.Height;
+            if (yMin >= 1f - TopBar && s.Width / Screen.Width < 0.9f) top = MathF.Min(top, yMin - my);
         }
+        _screen = new Rect(mx, my, 1 - 2 * mx, 1 - 2 * my);
+        _visible = new Rect(mx, bottom, 1 - 2 * mx, MathF.Max(0, top - bottom));
     }
 
     /// <summary>Turns the crane and runs its trolley out so the hook hangs over the zone, as when the cage is set down there.</summary>
@@ -134,45 +136,60 @@ public sealed partial class LevelChecker
             if (r.Transform != cage && !r.Transform.IsChildOf(cage)) _crane.Add(OrientedBox.Of(r, CraneMargin));
     }
 
-    /// <summary>Reports the thing when half or more of its sample points are off the screen, behind the controls, or behind the crane.</summary>
-    void Seen(SceneObject what, string description, List<Vector3> samples, int viewIndex, CameraPose view)
+    /// <summary>
+    /// Reports the thing when any of its sample points is off the screen less its margin, or behind the control
+    /// panel or the top bar (a zone cut at the edge reads as a different place to set down), or when half or more are
+    /// behind the crane (its lattice lets the rest show through).
+    /// </summary>
+    void Seen(SceneObject what, string description, List<Vector3> samples, int viewIndex, CameraPose view, bool onScreen = true)
     {
         int off = 0, covered = 0, hidden = 0;
         var eye = _camera.Transform.Position;
         foreach (var p in samples)
         {
             var v = _camera.WorldToViewportPoint(p);
-            if (v.Z <= _camera.NearClip || v.X < ScreenMargin || v.X > 1 - ScreenMargin || v.Y < ScreenMargin || v.Y > 1 - ScreenMargin)
+            var at = new Vector2(v.X, v.Y);
+            if (v.Z <= _camera.NearClip || !_screen.Contains(at))
             {
                 off++;
                 continue;
             }
-            var at = new Vector2(v.X, v.Y);
-            if (_covers.Any(c => c.Contains(at))) covered++;
+            if (!_visible.Contains(at)) covered++;
             // Stop short of the point, so the part it stands on does not count as in front of it.
             var end = p + Vector3.Normalize(eye - p) * 0.25f;
             if (_crane.Any(b => b.Crosses(eye, end))) hidden++;
         }
         string where = $"{ViewPurpose[Math.Min(viewIndex, ViewPurpose.Length - 1)]} ('{view.SceneObject.Path}')";
-        int half = (samples.Count + 1) / 2;
-        if (off >= half) Add(what, "position", $"{description} is off the screen in {where}");
-        else if (covered >= half) Add(what, "position", $"{description} is hidden behind the control panel or the interface in {where}");
-        else if (hidden >= half) Add(what, "position", $"{description} is hidden behind the crane in {where}");
+        string Share(int n) => n == samples.Count ? "" : $"partly ({n} of {samples.Count} points) ";
+        if (!onScreen) off = covered = 0;
+        if (off > 0) Add(what, "position", $"{description} is {Share(off)}off the screen in {where}");
+        else if (covered > 0) Add(what, "position", $"{description} is {Share(covered)}hidden behind the control panel or the interface in {where}");
+        else if (hidden >= (samples.Count + 1) / 2) Add(what, "position", $"{description} is hidden behind the crane in {where}");
     }
 
+    /// <summary>The zone's centre and its rim all round: the whole disc the cage is set down in.</summary>
     static List<Vector3> DiscAround(CageTarget zone)
     {
         var c = zone.targetTransform.Position + new Vector3(0, 0.05f, 0);
         var points = new List<Vector3> { c };
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 16; i++)
         {
-            float a = i * MathF.PI / 4;
-            points.Add(c + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * zone.radius * 0.7f);
+            float a = i * MathF.PI / 8;
+            points.Add(c + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * zone.radius);
         }
         return points;
     }
 
-    static List<Vector3> Body(Vector3 feet) => BodyHeights.Select(y => feet + new Vector3(0, y, 0)).ToList();
+    /// <summary>A person standing at <paramref name="feet"/>: feet, waist and head, and the shoulders as the camera sees them.</summary>
+    List<Vector3> Body(Vector3 feet)
+    {
+        var points = BodyHeights.Select(y => feet + new Vector3(0, y, 0)).ToList();
+        var side = _camera.Transform.Right * HalfShoulders;
+        var shoulders = feet + new Vector3(0, BodyHeights[^1] - 0.3f, 0);
+        points.Add(shoulders - side);
+        points.Add(shoulders + side);
+        return points;
+    }
 
     static List<Vector3> Corners(OrientedBox box)
     {

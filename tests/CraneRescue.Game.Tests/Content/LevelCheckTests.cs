@@ -10,8 +10,11 @@ public sealed class LevelCheckTests
 {
     static readonly JsonDocumentOptions Comments = new() { CommentHandling = JsonCommentHandling.Skip };
 
-    /// <summary>A copy of the real content with <paramref name="scene"/> changed by <paramref name="change"/>; the problems of that scene.</summary>
-    static List<string> ProblemsAfter(string scene, Action<JsonArray> change)
+    /// <summary>
+    /// A copy of the real content with <paramref name="scene"/> changed by <paramref name="change"/>; the problems of
+    /// that scene, checked alone or after the first scene as the whole build is.
+    /// </summary>
+    static List<string> ProblemsAfter(string scene, Action<JsonArray> change, bool afterFirstScene = false)
     {
         using var content = new TempFolder().Fill(GameFixture.RealContent);
         string file = Path.Combine(content.Path, scene);
@@ -19,13 +22,22 @@ public sealed class LevelCheckTests
         change(root["objects"]!.AsArray());
         File.WriteAllText(file, root.ToJsonString());
         using var host = GameFixture.Over(content.Path);
-        return ContentChecker.Check(host, [host.Build.IndexOf(scene)]);
+        int index = host.Build.IndexOf(scene);
+        return ContentChecker.Check(host, afterFirstScene ? [0, index] : [index]);
     }
 
     static JsonObject Named(JsonArray objects, string name) =>
         objects.OfType<JsonObject>().First(o => (string?)o["name"] == name);
 
     static JsonArray At(double x, double y, double z) => new(x, y, z);
+
+    /// <summary>Puts camera view <paramref name="index"/> at <paramref name="position"/>, turned by <paramref name="rotation"/>.</summary>
+    static void Look(JsonArray objects, int index, JsonArray position, JsonArray rotation)
+    {
+        var view = Named(objects, "Views")["children"]![index]!;
+        view["position"] = position;
+        view["rotation"] = rotation;
+    }
 
     /// <summary>A crate of the scenery, 1.2 m high, standing at <paramref name="position"/>.</summary>
     static JsonObject Crate(string name, JsonNode position) => new()
@@ -111,6 +123,21 @@ public sealed class LevelCheckTests
             "object 'Zone Dora', field 'position': the zone as the level starts is hidden behind the crane in the start view ('Views/View0')"
         },
         {
+            "a zone cut at the screen's edge (level 11's start view as it was)", "scenes/level11.json",
+            o => Look(o, 0, At(-22.4099, 44.768, -20.9318), At(56, 40, 0)),
+            "object 'Zone Lena', field 'position': the zone is partly (6 of 17 points) off the screen in the start view ('Views/View0')"
+        },
+        {
+            "a zone reaching under the bar along the top", "scenes/level01.json",
+            o => Look(o, 0, At(-12.8589, 36.3731, -22.5419), At(60, 28, 0)),
+            "object 'Zone Anna', field 'position': the zone is partly (3 of 17 points) hidden behind the control panel or the interface in the start view ('Views/View0')"
+        },
+        {
+            "a zone reaching under the control panel", "scenes/level01.json",
+            o => Look(o, 0, At(-15.1417, 35.5967, -4.8353), At(54, 28, 0)),
+            "object 'Zone Anna', field 'position': the zone is partly (5 of 17 points) hidden behind the control panel or the interface in the start view ('Views/View0')"
+        },
+        {
             "a crate where the cage is set down", "scenes/level01.json",
             o => o.Add(Crate("Crate", Named(o, "Zone Anna")["position"]!)),
             "object 'Zone Anna', field 'position': the cage set down on this zone would stand inside 'Crate/Box'"
@@ -126,6 +153,15 @@ public sealed class LevelCheckTests
             "Scene file error in file"
         },
     };
+
+    [Fact]
+    public void A_level_checked_after_the_first_scene_is_checked_itself()
+    {
+        // The first scene asks for the player's level as it starts; checked after it, level 1 was once replaced by
+        // that load before its checks ran, and passed unseen.
+        var lines = ProblemsAfter("scenes/level01.json", o => Named(o, "Zone Anna")["overrides"]!.AsArray().RemoveAt(1), afterFirstScene: true);
+        Assert.Contains(lines, l => l.Contains("object 'Zone Anna', field 'CageTargetRescue.rescued': names no person", StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]

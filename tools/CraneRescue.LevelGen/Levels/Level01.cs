@@ -17,7 +17,7 @@ public static class Level01
 
         var v0 = View.From((-3.0, 0, 7.5), 28, 54, 44);
         var v1 = View.From((-4.0, 0, 6.5), 18, 56, 40);
-        var v2 = View.From((finish.X - 2.2, 0.5, finish.Z + 1.2), 20, 50, 21);
+        var v2 = View.From((finish.X - 1.2, 0.5, finish.Z + 1.2), 19, 50, 20);
 
         var objects = MeadowHead(v0);
         objects.AddRange(

@@ -37,9 +37,9 @@ public static class Level05
         V3 finish = Polar(112, 6.4);
         const int SafeYaw = 60;
 
-        var v0 = View.From((2.9, 0, 2.2), -30, 54, 46);
+        var v0 = View.From((2.9, 0, 2.2), -38, 54, 44);
         var v1 = View.From((6.6, 0, -2.6), -30, 55, 36);
-        var v2 = View.From((9.93, 0, -3.11), -40, 50, 22);
+        var v2 = View.From((8.93, 0, -3.11), -41, 50, 20);
 
         var quay = Obj("Quay", comps: Solid(L(0, -0.8, (Edge - 55) / 2), L(110, 1.6, 55 + Edge)), children:
         [

@@ -27,7 +27,7 @@ public static class Level13
 
         var v0 = View.From((-1.0, 0, 6.6), 30, 56, 54);
         var v1 = View.From((-3.0, 0, 0.5), -40, 56, 40);
-        var v2 = View.From(Local(finish, SafeYaw, -0.6, 2.4, 0.5), -60, 50, 22);
+        var v2 = View.From(Local(finish, SafeYaw, -0.6, 2.4, 0.5) + (0, 0, 1.0), -60, 50, 20);
 
         var objects = Head(Theme.ForestFire, v0, "#8B7A55", craneYaw: 30);
         objects.AddRange(

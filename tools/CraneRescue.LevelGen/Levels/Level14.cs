@@ -26,9 +26,9 @@ public static class Level14
         V3 start = (-Drive / 2, 0, RoadZ);
         V3 safe = (0, 0, RoadZ + 2.4);
 
-        var v0 = View.From((0.0, 0, 5.0), 40, 56, 54);
-        var v1 = View.From((0.0, 0, 7.0), 0, 56, 54);
-        var v2 = View.From((0.0, 0, RoadZ + 2.4), 180, 52, 22);
+        var v0 = View.From((0.0, 0, 4.75), 43, 56, 52);
+        var v1 = View.From((1.0, 0, 7.0), 0, 56, 55);
+        var v2 = View.From((-0.5, 0, RoadZ + 2.4), -175, 52, 20);
 
         var finish = FromTemplate("Finish Zone", "finish", ZoneTemplates.FinishPath);
         finish["position"] = new V3(0.4, 0.01, 0).Rounded();

@@ -27,9 +27,9 @@ public static class Level15
         V3 finish = Polar(118, 6.6);
         const int SafeYaw = 150;
 
-        var v0 = View.From((0.5, 0, 5.6), -30, 56, 54);
+        var v0 = View.From((0.5, 0, 5.6), -36, 56, 52);
         var v1 = View.From((3.0, 0, -1.5), 60, 56, 38);
-        var v2 = View.From(Local(finish, SafeYaw, 0.6, 2.4, 0.5), 60, 50, 22);
+        var v2 = View.From(Local(finish, SafeYaw, 0.6, 2.4, 0.5) + (0, 0, 1.0), 60, 50, 20);
 
         var lamp = Comp<CraneLamp>();
         var objects = Head(Theme.Night, v0, "#4A4A52");
