@@ -82,14 +82,22 @@ internal sealed class RaylibInput : IInputSource
 
     static bool HeldNow(Key key)
     {
-        switch (key)
-        {
-            case Key.GamepadSouth: return Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
-            case Key.GamepadStart: return Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
-        }
+        if (PadButton(key) is { } pad) return Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, pad);
         var k = _map[(int)key];
         return k != KeyboardKey.Null && Raylib.IsKeyDown(k);
     }
+
+    static GamepadButton? PadButton(Key key) => key switch
+    {
+        Key.GamepadSouth => GamepadButton.RightFaceDown,
+        Key.GamepadEast => GamepadButton.RightFaceRight,
+        Key.GamepadStart => GamepadButton.MiddleRight,
+        Key.GamepadUp => GamepadButton.LeftFaceUp,
+        Key.GamepadDown => GamepadButton.LeftFaceDown,
+        Key.GamepadLeft => GamepadButton.LeftFaceLeft,
+        Key.GamepadRight => GamepadButton.LeftFaceRight,
+        _ => null,
+    };
 
     static KeyboardKey[] BuildMap()
     {

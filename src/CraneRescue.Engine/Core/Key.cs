@@ -10,4 +10,8 @@ public enum Key
     GamepadSouth,
     /// <summary>The gamepad's start (menu) button.</summary>
     GamepadStart,
+    /// <summary>The gamepad's right face button (back, in menus).</summary>
+    GamepadEast,
+    /// <summary>The gamepad's d-pad.</summary>
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
 }

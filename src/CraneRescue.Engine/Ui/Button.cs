@@ -29,6 +29,19 @@ public sealed class Button : Component
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>The border the target image shows while the button has the keyboard and gamepad focus (see <see cref="UiPanel"/>).</summary>
+    public Color FocusColor { get; set; } = new(1f, 0.86f, 0.2f);
+
+    /// <summary>The width of that border at the height of its pulse, in canvas units.</summary>
+    public float FocusOutlineWidth { get; set; } = 14f;
+
+    /// <summary>True while the button shows the keyboard and gamepad focus.</summary>
+    public bool ShowsFocus => _focusTarget != null;
+
+    Image? _focusTarget;
+    Color _restOutline;
+    float _restOutlineWidth;
+
     /// <summary>True while the pointer that pressed this button is held over it.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -70,11 +83,34 @@ public sealed class Button : Component
         OnClick.Invoke();
     }
 
-    internal void ApplyTint()
+    /// <summary>The target's tint for the button's state, and the focus's border (<paramref name="pulse"/> 0..1) while it has the focus.</summary>
+    internal void ApplyTint(bool focused, float pulse)
     {
         var target = Target;
+        if (target != _focusTarget || !focused) HideFocus();
         if (target == null) return;
         target.Tint = !IsInteractableInHierarchy ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        if (!focused) return;
+        if (_focusTarget == null)
+        {
+            _focusTarget = target;
+            _restOutline = target.OutlineColor;
+            _restOutlineWidth = target.OutlineWidth;
+        }
+        target.OutlineColor = FocusColor;
+        target.OutlineWidth = FocusOutlineWidth * (0.7f + 0.3f * pulse);
+    }
+
+    /// <summary>Gives the target image its own border back.</summary>
+    void HideFocus()
+    {
+        if (_focusTarget == null) return;
+        if (!_focusTarget.IsDestroyed)
+        {
+            _focusTarget.OutlineColor = _restOutline;
+            _focusTarget.OutlineWidth = _restOutlineWidth;
+        }
+        _focusTarget = null;
     }
 
     protected internal override void OnEnabled() => SceneObject.Scene?.Service<UiEventSystem>().AddButton(this);
@@ -82,6 +118,7 @@ public sealed class Button : Component
     protected internal override void OnDisabled()
     {
         IsPressed = false;
+        HideFocus();
         SceneObject.Scene?.ServiceOrNull<UiEventSystem>()?.RemoveButton(this);
         var target = Target;
         if (target != null) target.Tint = Color.White;

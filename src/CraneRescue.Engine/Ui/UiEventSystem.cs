@@ -5,9 +5,10 @@ namespace CraneRescue.Engine;
 /// <summary>
 /// The interface of one scene: its canvases and buttons, the pointer query over them, and button presses. It runs
 /// in the frame's interface phase, before the per-frame calls, so a click's listeners run in the frame of the
-/// release. Made for a scene when its first canvas or button becomes active.
+/// release; then the keyboard and gamepad focus of the topmost open panel. Made for a scene when its first canvas,
+/// button or panel becomes active.
 /// </summary>
-public sealed class UiEventSystem : IFrameSystem, ISceneService<UiEventSystem>
+public sealed partial class UiEventSystem : IFrameSystem, ISceneService<UiEventSystem>
 {
     readonly List<Canvas> _canvases = new(16);
     readonly List<Canvas> _sorted = new(16);
@@ -17,6 +18,8 @@ public sealed class UiEventSystem : IFrameSystem, ISceneService<UiEventSystem>
     readonly List<UiDrawItem> _draw = new(128);
     readonly List<Transform> _chainA = new(16), _chainB = new(16);
     Button? _pressed;
+    /// <summary>Radians a second of the focus border's pulse.</summary>
+    const float FocusPulseSpeed = 6f;
 
     UiEventSystem() { }
 
@@ -41,9 +44,10 @@ public sealed class UiEventSystem : IFrameSystem, ISceneService<UiEventSystem>
     {
         _buttons.Remove(b);
         if (_pressed == b) _pressed = null;
+        if (_focused == b) _focused = null;
     }
 
-    /// <summary>One frame of pointer handling: press, hold, release and click, then the buttons' tints.</summary>
+    /// <summary>One frame of pointer handling (press, hold, release and click), the focus, then the buttons' tints and the focus's border.</summary>
     public void RunFrame(float deltaTime)
     {
         var pos = Input.PointerPosition;
@@ -70,7 +74,10 @@ public sealed class UiEventSystem : IFrameSystem, ISceneService<UiEventSystem>
             else if (Input.PointerHeld) p.IsPressed = ButtonAt(pos) == p;
             else Release();
         }
-        for (int i = 0; i < _buttons.Count; i++) _buttons[i].ApplyTint();
+        RunFocus();
+        // The focus's border breathes, in unscaled time so that it does behind a pause.
+        float pulse = 0.5f + 0.5f * MathF.Sin((float)Time.UnscaledElapsed * FocusPulseSpeed);
+        for (int i = 0; i < _buttons.Count; i++) _buttons[i].ApplyTint(_buttons[i] == _focused, pulse);
     }
 
     void Release()

@@ -1,13 +1,13 @@
 using System.Globalization;
 using CraneRescue.Engine;
 using CraneRescue.Game.Framework;
-using CraneRescue.Game.Gameplay;
 
 namespace CraneRescue.Game.Ui;
 
 /// <summary>
 /// One result panel (win or lose): hidden from the start until <see cref="Show"/>, with a button that runs
-/// <c>_onPress</c>; Space, Enter and the gamepad's lower button press it too.
+/// <c>_onPress</c>. Its view is a panel of the interface, so Space, Enter and the gamepad's lower button press the
+/// focused button too.
 /// </summary>
 public sealed class FinishView : InjectedMono
 {
@@ -60,12 +60,6 @@ public sealed class FinishView : InjectedMono
         Captions(_sceneProgression.ShownLevelNumber, amountEarn);
         if (_earnText != null) _earnText.Text = _earnCaption;
         if (_levelText != null) _levelText.Text = _levelCaption;
-    }
-
-    // A player on the keys or a gamepad goes on with the red button's keys, as the pointer does with the button.
-    protected override void OnFrame()
-    {
-        if (_view.ActiveSelf && !Time.Paused && CraneKeys.ButtonDown) OnCollect();
     }
 
     /// <summary>The panel's button: runs every listener of the press list, in order.</summary>

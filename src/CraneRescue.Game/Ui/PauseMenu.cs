@@ -6,7 +6,9 @@ namespace CraneRescue.Game.Ui;
 /// <summary>
 /// Esc, P or the gamepad's start button (or the pause button on the screen) pause the level: game time stops and the
 /// pause panel offers resume, restart, settings, the levels screen and quit. Esc on the levels screen goes back to
-/// the panel; the settings opened from the panel come back to it when they close.
+/// the panel; the settings opened from the panel come back to it when they close. On the panels Esc and the pad's
+/// right button are the panel's own back button (see the scene's interface focus), so they are handled here only
+/// when no panel took them.
 /// </summary>
 public sealed class PauseMenu : InjectedMono
 {
@@ -25,7 +27,9 @@ public sealed class PauseMenu : InjectedMono
 
     public override void OnSyncStart() => _view?.SetActive(false);
 
-    static bool PauseKeyDown => Input.KeyDown(Key.Escape) || Input.KeyDown(Key.P) || Input.KeyDown(Key.GamepadStart);
+    bool PauseKeyDown =>
+        (Input.KeyDown(Key.Escape) && SceneObject.Scene?.ServiceOrNull<UiEventSystem>()?.HandledBack != true) ||
+        Input.KeyDown(Key.P) || Input.KeyDown(Key.GamepadStart);
 
     protected override void OnFrame()
     {

@@ -32,7 +32,7 @@ public sealed class PauseTests
         var pulse = zone.renderer.Material.Color;
         int presses = 0;
         level.Panel.OnRedButtonPress += () => presses++;
-        level.Host.PressKey(Key.Space);
+        level.ClickRedButton(); // Space would press the pause panel's focused button
         level.Host.Step(60);
         Assert.Equal(elapsed, Time.SceneElapsed);
         Assert.Equal(yaw, turn.EulerAngles.Y);
