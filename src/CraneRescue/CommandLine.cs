@@ -63,7 +63,8 @@ public sealed class CommandLine
 
         In the window: drag the joystick (or hold the arrows or W, A, S, D) to steer the crane, click the red
         button (or press Space or Enter) to lower the cage; a gamepad's left stick and lower button work too.
-        Esc or P pauses. F11 fullscreen, F12 screenshot into the data folder, F3 debug overlay.
+        Esc or P pauses. On a panel the arrows (or the pad's d-pad) choose a button, Enter presses it, Esc goes
+        back. F11 fullscreen, F12 screenshot into the data folder, F3 debug overlay.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the user.</summary>

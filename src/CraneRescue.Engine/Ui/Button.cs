@@ -30,7 +30,7 @@ public sealed class Button : Component
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The border the target image shows while the button has the keyboard and gamepad focus (see <see cref="UiPanel"/>).</summary>
-    public Color FocusColor { get; set; } = new(1f, 0.86f, 0.2f);
+    public Color FocusColor { get; set; } = new(0.106f, 0.165f, 0.29f);
 
     /// <summary>The width of that border at the height of its pulse, in canvas units.</summary>
     public float FocusOutlineWidth { get; set; } = 14f;

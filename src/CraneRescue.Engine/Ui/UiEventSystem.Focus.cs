@@ -28,12 +28,6 @@ public sealed partial class UiEventSystem
     /// <summary>This frame's Esc or pad's right button went to the focused panel's back button (the game leaves it alone).</summary>
     public bool HandledBack { get; private set; }
 
-    /// <summary>Gives the focus to a button of the focused panel.</summary>
-    public void Focus(Button button)
-    {
-        if (_focusPanel != null && CanFocus(button, _focusPanel)) _focused = button;
-    }
-
     internal void AddPanel(UiPanel p)
     {
         if (!_panels.Contains(p)) _panels.Add(p);
