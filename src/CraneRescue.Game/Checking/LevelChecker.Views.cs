@@ -16,6 +16,10 @@ public sealed partial class LevelChecker
     /// <summary>The interface at the top of the screen (level badge, money, settings) lies within this share of its height.</summary>
     const float TopBar = 0.2f;
 
+    /// <summary>What a thing is looked for: inside the visible part of the screen, past the crane, or both.</summary>
+    [Flags]
+    enum Look { OnScreen = 1, PastCrane = 2, Both = OnScreen | PastCrane }
+
     static readonly string[] ViewPurpose = ["the start view", "the view on the way to the finish", "the view of the safe area"];
 
     Camera _camera = null!;
@@ -38,6 +42,9 @@ public sealed partial class LevelChecker
         var (position, rotation) = (_camera.Transform.Position, _camera.Transform.Rotation);
         var order = _order is { IsSafe: true } ? _order.Zones : Zones().Where(z => RescueOrder.PersonOf(z) != null).ToList();
         var finish = _level.Targets.finishCageTarget;
+        // The cage hangs at its shortest rope as the level starts, as it does when it is carried from zone to zone
+        // (right under the trolley and the jib, so it is not looked for past the crane).
+        float carried = _level.Cage.Transform.Position.Y;
         try
         {
             if (views.Length > 0)
@@ -48,8 +55,8 @@ public sealed partial class LevelChecker
                 CraneAsItStands();
                 foreach (var zone in order)
                 {
-                    Seen(zone.SceneObject, "the zone as the level starts", DiscAround(zone), 0, views[0], onScreen: false);
-                    if (RescueOrder.PersonOf(zone) is { } person) Seen(person.SceneObject, "the person as the level starts", Body(person.Transform.Position), 0, views[0], onScreen: false);
+                    Seen(zone.SceneObject, "the zone as the level starts", DiscAround(zone), 0, views[0], Look.PastCrane);
+                    if (RescueOrder.PersonOf(zone) is { } person) Seen(person.SceneObject, "the person as the level starts", Body(person.Transform.Position), 0, views[0], Look.PastCrane);
                 }
                 foreach (var zone in order)
                 {
@@ -57,6 +64,7 @@ public sealed partial class LevelChecker
                     Seen(zone.SceneObject, "the zone", DiscAround(zone), 0, views[0]);
                     if (RescueOrder.PersonOf(zone) is { } person) Seen(person.SceneObject, "the person", Body(person.Transform.Position), 0, views[0]);
                     Seen(zone.SceneObject, "the cage set down on the zone", Corners(CageOn(zone, FloorUnder(zone))), 0, views[0]);
+                    Seen(zone.SceneObject, "the cage carried over the zone", Corners(CageOn(zone, carried)), 0, views[0], Look.OnScreen);
                 }
             }
             if (views.Length > 1 && finish != null)
@@ -67,10 +75,12 @@ public sealed partial class LevelChecker
                     var last = order[^1];
                     PoseCraneOver(last);
                     Seen(last.SceneObject, "the cage leaving the last zone", Corners(CageOn(last, FloorUnder(last))), 1, views[1]);
+                    Seen(last.SceneObject, "the cage carried off the last zone", Corners(CageOn(last, carried)), 1, views[1], Look.OnScreen);
                 }
                 PoseCraneOver(finish);
                 Seen(finish.SceneObject, "the finish zone", DiscAround(finish), 1, views[1]);
                 Seen(finish.SceneObject, "the cage set down on the finish", Corners(CageOn(finish, FloorUnder(finish))), 1, views[1]);
+                Seen(finish.SceneObject, "the cage carried over the finish", Corners(CageOn(finish, carried)), 1, views[1], Look.OnScreen);
             }
             if (views.Length > 2 && finish != null)
             {
@@ -139,9 +149,9 @@ public sealed partial class LevelChecker
     /// <summary>
     /// Reports the thing when any of its sample points is off the screen less its margin, or behind the control
     /// panel or the top bar (a zone cut at the edge reads as a different place to set down), or when half or more are
-    /// behind the crane (its lattice lets the rest show through).
+    /// behind the crane (its lattice lets the rest show through); <paramref name="look"/> says which of those to ask.
     /// </summary>
-    void Seen(SceneObject what, string description, List<Vector3> samples, int viewIndex, CameraPose view, bool onScreen = true)
+    void Seen(SceneObject what, string description, List<Vector3> samples, int viewIndex, CameraPose view, Look look = Look.Both)
     {
         int off = 0, covered = 0, hidden = 0;
         var eye = _camera.Transform.Position;
@@ -161,7 +171,8 @@ public sealed partial class LevelChecker
         }
         string where = $"{ViewPurpose[Math.Min(viewIndex, ViewPurpose.Length - 1)]} ('{view.SceneObject.Path}')";
         string Share(int n) => n == samples.Count ? "" : $"partly ({n} of {samples.Count} points) ";
-        if (!onScreen) off = covered = 0;
+        if ((look & Look.OnScreen) == 0) off = covered = 0;
+        if ((look & Look.PastCrane) == 0) hidden = 0;
         if (off > 0) Add(what, "position", $"{description} is {Share(off)}off the screen in {where}");
         else if (covered > 0) Add(what, "position", $"{description} is {Share(covered)}hidden behind the control panel or the interface in {where}");
         else if (hidden >= (samples.Count + 1) / 2) Add(what, "position", $"{description} is hidden behind the crane in {where}");

@@ -133,6 +133,11 @@ public sealed class LevelCheckTests
             "object 'Zone Anna', field 'position': the zone is partly (3 of 17 points) hidden behind the control panel or the interface in the start view ('Views/View0')"
         },
         {
+            "a zone in view whose cage, carried at its shortest rope, rises under the bar along the top", "scenes/level01.json",
+            o => Look(o, 0, At(-15.1417, 35.5967, -22.3), At(54, 28, 0)),
+            "object 'Zone Anna', field 'position': the cage carried over the zone is partly (1 of 9 points) hidden behind the control panel or the interface in the start view ('Views/View0')"
+        },
+        {
             "a zone reaching under the control panel", "scenes/level01.json",
             o => Look(o, 0, At(-15.1417, 35.5967, -4.8353), At(54, 28, 0)),
             "object 'Zone Anna', field 'position': the zone is partly (5 of 17 points) hidden behind the control panel or the interface in the start view ('Views/View0')"

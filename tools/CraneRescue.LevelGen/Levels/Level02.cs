@@ -19,7 +19,7 @@ public static class Level02
         V3 finish = Polar(-78, 5.6);
 
         var v0 = View.From((-2.0, 0, 8.0), 26, 54, 46);
-        var v1 = View.From((-4.0, 0, 5.5), 22, 56, 38);
+        var v1 = View.From((-3.0, 0, 5.5), 22, 56, 41);
         var v2 = View.From((finish.X - 1.0, 0.5, finish.Z + 1.3), 17, 50, 19);
 
         var objects = MeadowHead(v0, craneYaw: 30);

@@ -20,8 +20,8 @@ public static class Level03
         V3 line = Polar(12, 12.5);
         V3 finish = Polar(-72, 6.4);
 
-        var v0 = View.From((-1.0, 0, 9.0), 32, 64, 48);
-        var v1 = View.From((-1.0, 0, 6.0), 9, 56, 40);
+        var v0 = View.From((-0.25, 0, 9.0), 32, 64, 46);
+        var v1 = View.From((-1.0, 0, 5.5), 9, 56, 42);
         var v2 = View.From((finish.X - 1.0, 0.5, finish.Z + 1.3), 20, 50, 20);
 
         var eva = Person("eva", "Eva", personE, 190, "#FF8A1F", "#2F4B7C", Skins[1], "#3B2F2F");

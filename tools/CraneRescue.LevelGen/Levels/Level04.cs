@@ -29,8 +29,8 @@ public static class Level04
         V3 finish = Polar(120, 6.5);
         const int SafeYaw = 160;
 
-        var v0 = View.From((-0.2, 0, 6.4), 112, 49, 46);
-        var v1 = View.From((2.6, 0, -3.9), 60, 52, 36);
+        var v0 = View.From((-0.2, 0, 6.4), 112, 48, 48);
+        var v1 = View.From((3.6, 0, -3.9), 60, 49, 40);
         var v2 = View.From(Local(finish, SafeYaw, 0.8, 2.2, 0.5), 60, 50, 22);
 
         var scenery = new List<JObj>

@@ -37,7 +37,7 @@ public static class Level05
         V3 finish = Polar(112, 6.4);
         const int SafeYaw = 60;
 
-        var v0 = View.From((2.9, 0, 2.2), -38, 54, 44);
+        var v0 = View.From((1.9, 0, 3.2), -38, 51, 48);
         var v1 = View.From((6.6, 0, -2.6), -30, 55, 36);
         var v2 = View.From((8.93, 0, -3.11), -41, 50, 20);
 

@@ -36,7 +36,7 @@ public static class Level06
         const int SafeYaw = 180;
 
         var v0 = View.From((2.7, 0, 3.6), -80, 52, 54);
-        var v1 = View.From((4.8, 0, -5.4), 0, 52, 36);
+        var v1 = View.From((5.3, 0, -5.4), 3, 52, 34);
         var v2 = View.From((3.36, 0, -9.18), 10, 50, 23);
 
         var scenery = new List<JObj>();

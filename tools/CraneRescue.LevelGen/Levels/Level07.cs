@@ -38,7 +38,7 @@ public static class Level07
         const int SafeYaw = 160;
 
         var v0 = View.From((2.9, 0, 3.2), -65, 49, 56);
-        var v1 = View.From((2.7, 0, -6.0), -14, 52, 44);
+        var v1 = View.From((3.45, 0, -6.0), -14, 52, 42);
         var v2 = View.From((6.12, 0, -10.94), -20, 50, 24);
 
         var scenery = new List<JObj>

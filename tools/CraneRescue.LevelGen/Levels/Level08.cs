@@ -36,7 +36,7 @@ public static class Level08
         V3 finish = Polar(112, 11.2);
         const int SafeYaw = 170;
 
-        var v0 = View.From((-0.8, 0, 4.1), -13, 59, 53);
+        var v0 = View.From((-0.3, 0, 3.85), -13, 59, 52);
         var v1 = View.From((6.0, 0, 0.6), 170, 52, 44);
         var v2 = View.From((9.63, 0, -5.11), 170, 50, 24);
 

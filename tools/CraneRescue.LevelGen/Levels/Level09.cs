@@ -42,7 +42,7 @@ public static class Level09
         const int SafeYaw = -90;
 
         var v0 = View.From((0.7, 0, 4.5), -95, 48, 62);
-        var v1 = View.From((4.0, 0, -0.8), -115, 48, 52);
+        var v1 = View.From((2.0, 0, -1.8), 0, 54, 49);
         var v2 = View.From((-3.96, 0, -6.73), -90, 50, 26);
 
         var scenery = new List<JObj>

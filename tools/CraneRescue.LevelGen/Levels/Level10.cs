@@ -44,7 +44,7 @@ public static class Level10
         const int SafeYaw = -170;
 
         var v0 = View.From((3.2, 0, 4.8), -75, 49, 60);
-        var v1 = View.From((2.2, 0, -11.1), 10, 52, 44);
+        var v1 = View.From((3.2, 0, -10.1), 5, 52, 48);
         var v2 = View.From((-2.09, 0, -14.47), 20, 50, 24);
 
         var scenery = new List<JObj>

@@ -23,7 +23,7 @@ public static class Level11
         const int SafeYaw = 180;
 
         var v0 = View.From((-3.0, 0, 2.2), 48, 56, 52);
-        var v1 = View.From((3.75, 0, -2.5), 0, 60, 44);
+        var v1 = View.From((4.25, 0, -2.5), 3, 58, 42);
         var v2 = View.From((0.0, 0, -10.0), 160, 52, 24);
 
         var objects = Head(Theme.Yard, v0, "#B8A98F");

@@ -24,7 +24,7 @@ public static class Level12
         const int SafeYaw = 150;
 
         var v0 = View.From((-0.5, 0, 5.9), 60, 56, 48);
-        var v1 = View.From((3.0, 0, 0.5), 39, 56, 38);
+        var v1 = View.From((3.5, 0, 0.5), 39, 56, 41);
         var v2 = View.From(Local(finish, SafeYaw, 0.6, 2.4, 0.5) + (0, 0, 1.0), 60, 50, 20);
 
         var objects = MeadowHead(v0, craneYaw: 90);

@@ -27,7 +27,7 @@ public static class Level14
         V3 safe = (0, 0, RoadZ + 2.4);
 
         var v0 = View.From((0.0, 0, 4.75), 43, 56, 52);
-        var v1 = View.From((1.0, 0, 7.0), 0, 56, 55);
+        var v1 = View.From((1.75, 0, 7.0), 2, 55, 56);
         var v2 = View.From((-0.5, 0, RoadZ + 2.4), -175, 52, 20);
 
         var finish = FromTemplate("Finish Zone", "finish", ZoneTemplates.FinishPath);

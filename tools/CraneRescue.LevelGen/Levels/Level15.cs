@@ -28,7 +28,7 @@ public static class Level15
         const int SafeYaw = 150;
 
         var v0 = View.From((0.5, 0, 5.6), -36, 56, 52);
-        var v1 = View.From((3.0, 0, -1.5), 60, 56, 38);
+        var v1 = View.From((3.5, 0, -1.0), 75, 56, 40);
         var v2 = View.From(Local(finish, SafeYaw, 0.6, 2.4, 0.5) + (0, 0, 1.0), 60, 50, 20);
 
         var lamp = Comp<CraneLamp>();
