@@ -19,6 +19,8 @@ public abstract class Collider : Component
     internal ColliderShape? _shape;
     internal RigidBody? _body;
     internal JBody? _staticBody;
+    // The world that took this collider out and keeps its shape and static body for when it comes back.
+    internal PhysicsWorld? _keptBy;
     internal int _id;
     internal int _index = -1;
     internal Matrix4x4 _lastWorld;
@@ -137,6 +139,8 @@ public abstract class Collider : Component
     protected internal override void OnEnabled() => SceneObject.Scene?.Service<PhysicsWorld>().AddCollider(this);
 
     protected internal override void OnDisabled() => _world?.RemoveCollider(this);
+
+    protected internal override void OnDestroyed() => _keptBy?.ForgetKept(this);
 
     protected static float Positive(float v) => float.IsFinite(v) && v > 1e-4f ? v : 1e-4f;
 }

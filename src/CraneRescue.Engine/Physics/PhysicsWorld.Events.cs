@@ -67,6 +67,8 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < _begun.Count; i++)
         {
             var (key, v1, v2) = _begun[i];
+            // A collider taken out and back keeps its shape (and so the key), but the solver drops a removed shape's
+            // contacts at once and finds the new ones a step later: the old record has ended by then.
             if (_touching.ContainsKey(key)) continue;
             if (!_shapesById.TryGetValue(key.Key1, out var s1) || !_shapesById.TryGetValue(key.Key2, out var s2)) continue;
             if (s1.IsTrigger || s2.IsTrigger) continue;
@@ -76,6 +78,8 @@ internal sealed partial class PhysicsWorld
             rec.B = s2.Collider;
             rec.ShapeA = s1;
             rec.ShapeB = s2;
+            rec.IdA = s1.Collider._id;
+            rec.IdB = s2.Collider._id;
             rec.Announced = false;
             rec.ImpactVelocity1 = v1;
             rec.ImpactVelocity2 = v2;
@@ -89,8 +93,7 @@ internal sealed partial class PhysicsWorld
             // Removed shapes, switched motion types and parted surfaces all end here: the solver reports only the last.
             var bodyA = rec.ShapeA.RigidBody;
             var bodyB = rec.ShapeB.RigidBody;
-            bool alive = rec.A._shape == rec.ShapeA && rec.B._shape == rec.ShapeB
-                         && bodyA != null && bodyB != null
+            bool alive = Current(rec) && bodyA != null && bodyB != null
                          && (IsDynamic(rec.A) || IsDynamic(rec.B));
             // Both sides asleep (or static): the solver neither tests nor breaks their contact, so it still stands and
             // nothing is said; the lookup is saved. Whatever takes a shape away or changes a body wakes it first.
@@ -118,14 +121,21 @@ internal sealed partial class PhysicsWorld
         }
         for (int i = 0; i < _ended.Count; i++)
         {
-            if (_touching.Remove(_ended[i], out var rec))
-            {
-                rec.A = rec.B = null!;
-                rec.ShapeA = rec.ShapeB = null!;
-                _recordPool.Push(rec);
-            }
+            if (_touching.Remove(_ended[i], out var rec)) Recycle(rec);
         }
         _ended.Clear();
+    }
+
+    // Both colliders still hold the shapes they touched with, under the ids they had: a collider taken out keeps its
+    // shape, and comes back under a new id.
+    static bool Current(ContactRecord rec) =>
+        rec.A._shape == rec.ShapeA && rec.B._shape == rec.ShapeB && rec.A._id == rec.IdA && rec.B._id == rec.IdB;
+
+    void Recycle(ContactRecord rec)
+    {
+        rec.A = rec.B = null!;
+        rec.ShapeA = rec.ShapeB = null!;
+        _recordPool.Push(rec);
     }
 
     static PendingEvent MakeContactEvent(EventKind kind, ContactRecord rec, Arbiter arb, ref ContactData data)
@@ -258,6 +268,7 @@ internal sealed partial class PhysicsWorld
     {
         public Collider A = null!, B = null!;
         public ColliderShape ShapeA = null!, ShapeB = null!;
+        public int IdA, IdB;
         public bool Announced;
         public Vector3 ImpactVelocity1, ImpactVelocity2;
     }

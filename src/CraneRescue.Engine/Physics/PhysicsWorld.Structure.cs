@@ -51,6 +51,8 @@ internal sealed partial class PhysicsWorld
         {
             var shape = new ColliderShape(c, c.CreatePrimitive());
             c._shape = shape;
+            // Room for the kept shapes too (a ragdoll's limbs), so their coming back grows nothing.
+            if (_kept > 0) _shapesById.EnsureCapacity(_shapesById.Count + 1 + _kept);
             _shapesById[shape.ShapeId] = shape;
             c._geometryDirty = false;
             rebuilt = true;

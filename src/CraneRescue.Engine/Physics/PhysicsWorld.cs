@@ -33,6 +33,8 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
     readonly List<BallSocketJoint> _joints = new();
     readonly List<IPhysicsStepHook> _hooks = new();
     readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    // Colliders taken out that keep their shapes for their return.
+    int _kept;
 
     // Sized for a level's worth of touching and overlapping, so the contacts that begin in play grow nothing.
     const int ContactRoom = 64;
@@ -125,21 +127,46 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
     internal void AddCollider(Collider c)
     {
         if (_disposed || c._world == this) return;
+        if (c._keptBy == this)
+        {
+            c._keptBy = null;
+            _kept--;
+        }
+        else
+        {
+            // Kept by another scene's world (or by none): what it kept belongs to that solver.
+            c._keptBy?.ForgetKept(c);
+            c._shape = null;
+            c._staticBody = null;
+        }
+        if (c._shape != null) _shapesById[c._shape.ShapeId] = c._shape;
         c._world = this;
         c._id = _nextColliderId++;
         c._index = _colliders.Count;
         c._geometryDirty = true;
         c._broken = false;
         _colliders.Add(c);
+        // Room for the colliders taken out too, so their coming back grows nothing.
+        _colliders.EnsureCapacity(_colliders.Count + _kept);
         if (c.IsTrigger) _triggers.Add(c);
         _structureDirty = true;
     }
 
+    /// <summary>
+    /// Takes a disabled collider out. It keeps its shape (made now if the world never built it) and its static body,
+    /// so enabling it again in play (a ragdoll's limbs going limp, a cage's collider coming back) builds nothing.
+    /// </summary>
     internal void RemoveCollider(Collider c)
     {
         if (c._world != this) return;
-        Detach(c);
+        Detach(c, keepStaticBody: true);
         if (c._shape != null) _shapesById.Remove(c._shape.ShapeId);
+        else if (!_disposed)
+        {
+            c._shape = new ColliderShape(c, c.CreatePrimitive());
+            c._geometryDirty = false;
+            if (OwnerOf(c) is { } owner) owner.ReserveColliders(Math.Max(owner._reservedColliders, owner._colliders.Count) + 1);
+        }
         int i = c._index;
         int last = _colliders.Count - 1;
         if (i >= 0 && i <= last && _colliders[i] == c)
@@ -150,7 +177,21 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable, IBroad
         }
         else _colliders.Remove(c);
         _triggers.Remove(c);
-        Forget(c);
+        c._world = null;
+        c._index = -1;
+        c._keptBy = this;
+        _kept++;
+    }
+
+    /// <summary>A collider taken out and destroyed: what was kept for its return goes.</summary>
+    internal void ForgetKept(Collider c)
+    {
+        if (c._keptBy != this) return;
+        c._keptBy = null;
+        _kept--;
+        if (c._staticBody != null && !_disposed) _world.Remove(c._staticBody);
+        c._staticBody = null;
+        c._shape = null;
     }
 
     internal void AddBody(RigidBody rb)

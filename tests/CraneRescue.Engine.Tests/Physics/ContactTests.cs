@@ -102,6 +102,32 @@ public class ContactTests
         Assert.Equal(how == "destroy object" ? asleep ? Array.Empty<string>() : new[] { "staying" } : new[] { "ended" }, Calls("box", "Floor"));
     }
 
+    [Theory]
+    [InlineData("Box", 0)]
+    [InlineData("Box", 1)]
+    [InlineData("Floor", 0)]
+    [InlineData("Floor", 1)]
+    public void A_touching_collider_switched_off_and_on_ends_its_contact_once_and_begins_it_again(string which, int framesOff)
+    {
+        using var host = Load();
+        var box = Find("Box");
+        var rb = box.First<RigidBody>()!;
+        Assert.True(host.RunUntil(() => rb.IsSleeping, 600));
+        PhysicsProbe.Journal.Clear();
+        var collider = Find(which).First<Collider>()!;
+        collider.Enabled = false;
+        host.Step(framesOff);
+        collider.Enabled = true;
+        host.Step(30);
+        // Back in the world with the shape it kept: the old contact ends, the new one begins, and the box rests on.
+        foreach (var (who, other) in new[] { ("box", "Floor"), ("floor", "Box") })
+        {
+            var calls = Calls(who, other).Where(c => c != "staying").ToArray();
+            Assert.Equal(new[] { "ended", "began" }, calls);
+        }
+        Assert.True(box.Transform.Position.Y > 0.4f, $"{box.Transform.Position}");
+    }
+
     [Fact]
     public void Contact_calls_reach_the_body_object_for_colliders_on_its_children()
     {
