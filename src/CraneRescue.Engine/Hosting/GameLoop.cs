@@ -118,6 +118,7 @@ public sealed class GameLoop
         {
             SceneUnloading?.Invoke(old);
             old.Unload();
+            Routines.CompactNow();
         }
         Time.SceneElapsed = 0;
         Time.Paused = false;

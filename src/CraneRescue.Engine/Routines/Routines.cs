@@ -120,6 +120,15 @@ public static class Routines
     static void Compact()
     {
         if (++_compactCountdown < 30) return;
+        CompactNow();
+    }
+
+    /// <summary>
+    /// Drops the ended routines from the list and keeps their reusable handles; run when a scene was replaced too, so
+    /// the routines the old scene stopped serve the new one's first starts.
+    /// </summary>
+    internal static void CompactNow()
+    {
         _compactCountdown = 0;
         int kept = 0;
         for (int i = 0; i < _running.Count; i++)
