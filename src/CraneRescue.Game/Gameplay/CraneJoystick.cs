@@ -75,6 +75,13 @@ public sealed class CraneJoystick : SingleMono
         StopRevert();
         if (_current.X > 180f) _current.X -= 360f;
         if (_current.Y > 180f) _current.Y -= 360f;
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            // Hidden with the controls (the level ended mid-drag): no routine runs there, so it stands upright now.
+            _current = Vector3.Zero;
+            Transform.LocalEulerAngles = _current;
+            return;
+        }
         _reverting = true;
         RunRoutine(_revert);
     }

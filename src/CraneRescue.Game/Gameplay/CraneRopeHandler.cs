@@ -84,14 +84,15 @@ public sealed class CraneRopeHandler : InjectedMono
         return d >= NoGround ? _currentLength : d + extra;
     }
 
-    // Each lerp runs a routine of its own (two may overlap); their bodies are kept and run again.
-    readonly Stack<Lerp> _freeLerps = new(2);
+    // Each lerp runs a routine of its own (several may overlap); their bodies are kept and run again.
+    const int LerpRoom = 4;
+    readonly Stack<Lerp> _freeLerps = new(LerpRoom);
 
     public CraneRopeHandler()
     {
-        // Made with the level: a drop and a pull-up may overlap.
-        _freeLerps.Push(new Lerp(this));
-        _freeLerps.Push(new Lerp(this));
+        // Made with the level. Up to four overlap: a landing's and a boarding's pull-ups still run when a quick
+        // press lowers the cage away, and that drop's end lowers it once more.
+        for (int i = 0; i < LerpRoom; i++) _freeLerps.Push(new Lerp(this));
     }
 
     void LerpValue(float value, Action? onComplete, float lerpTime = DropTime)

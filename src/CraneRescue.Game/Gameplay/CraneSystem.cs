@@ -29,6 +29,8 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
     // in objects made at start and used again once every call of theirs has come: a press makes no closures.
     readonly Stack<Steps> _freeSteps = new(4);
     Action? _droppedAway, _celebrate, _showPanel, _hidePanel;
+    // The level's failures with their words, made at start: a loss builds none.
+    LevelFailures? _failures;
 
     /// <summary>True once the first person has boarded; never cleared.</summary>
     public bool HaveRescued => _haveRescued;
@@ -66,6 +68,7 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
         _celebrate = _rescuedManager.Celebrate;
         _showPanel = ShowPanel;
         _hidePanel = HidePanel;
+        if (SceneObject.Scene is { } scene) _failures = new LevelFailures(scene);
         // A landing's calls may still be coming while the next one begins: two cover a level.
         for (int i = 0; i < 2; i++) _freeSteps.Push(new Steps(this));
     }
@@ -143,13 +146,13 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
     // The three ways to lose, each noting why before the shared steps run.
     void DroppedAway()
     {
-        if (_haveRescued) Note(new LevelFailure(LevelFailureKind.DroppedAway));
+        if (_haveRescued) Note(LevelFailureKind.DroppedAway);
         CageDeath();
     }
 
     void CageHit()
     {
-        if (_haveRescued) Note(new LevelFailure(LevelFailureKind.CageHit, Hazard: Cage.LastHazard));
+        if (_haveRescued) Note(LevelFailureKind.CageHit, hazard: Cage.LastHazard);
         CageDeath();
     }
 
@@ -159,11 +162,12 @@ public sealed class CraneSystem : InjectedMono, ILoadChecked
         Rescued? dead = null;
         for (int i = 0; i < registered.Count && dead == null; i++)
             if (registered[i].IsDead) dead = registered[i];
-        Note(new LevelFailure(LevelFailureKind.PersonDied, dead?.Name, dead?.DeathCause));
+        Note(LevelFailureKind.PersonDied, dead?.Name, dead?.DeathCause);
         Fail();
     }
 
-    void Note(LevelFailure failure) => Failure ??= failure;
+    void Note(LevelFailureKind kind, string? person = null, SceneObject? hazard = null) =>
+        Failure ??= _failures?.Get(kind, person, hazard) ?? new LevelFailure(kind, person, hazard);
 
     void OnCageSuccessfulLanded()
     {

@@ -9,12 +9,17 @@ public sealed record LevelFailure(LevelFailureKind Kind, string? Person = null, 
 
     public HazardKind HazardKind => Gameplay.Hazard.KindOf(Hazard);
 
-    /// <summary>"The cage touched the power line", "Milo fell into the lava", ...</summary>
-    public string Describe() => Kind switch
+    /// <summary>"The cage touched the power line", "Milo fell into the lava", ...: made with the failure.</summary>
+    public string Text { get; } = Describe(Kind, Person, Hazard);
+
+    /// <summary>The words of <see cref="Text"/>.</summary>
+    public string Describe() => Text;
+
+    static string Describe(LevelFailureKind kind, string? person, SceneObject? hazard) => kind switch
     {
         LevelFailureKind.DroppedAway => DroppedAwayText,
-        LevelFailureKind.CageHit => "The cage touched " + Gameplay.Hazard.NounOf(Hazard),
-        _ => (Person ?? "Somebody") + " " + Verb(HazardKind) + " " + Gameplay.Hazard.NounOf(Hazard),
+        LevelFailureKind.CageHit => "The cage touched " + Gameplay.Hazard.NounOf(hazard),
+        _ => (person ?? "Somebody") + " " + Verb(Gameplay.Hazard.KindOf(hazard)) + " " + Gameplay.Hazard.NounOf(hazard),
     };
 
     static string Verb(HazardKind kind) => kind switch

@@ -97,7 +97,7 @@ public sealed class LevelSounds : InjectedMono
         if (_finished) return;
         _finished = true;
         if (signal.IsWin) Audio.Play(GameSounds.WinSting);
-        else _wait.WaitRoutine(LoseStingDelay, _loseSting);
+        else _wait.WaitThen(LoseStingDelay, _loseSting);
     }
 
     /// <summary>The sound of a hazard's hit.</summary>

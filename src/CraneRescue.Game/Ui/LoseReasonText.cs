@@ -15,6 +15,6 @@ public sealed class LoseReasonText : InjectedMono
     {
         if (signal.IsWin) return;
         var failure = SceneObject.Scene?.FirstActive<CraneSystem>()?.Failure;
-        _text.Text = failure?.Describe() ?? "";
+        _text.Text = failure?.Text ?? "";
     }
 }
