@@ -22,7 +22,7 @@ internal static class LevelAllocations
 {
     const int AfterWinFrames = 60 * 8;
     // Besides the autoplay's win: the pause panel opened and closed twice, or a person dying (the level lost).
-    static bool _pause, _lose;
+    static bool _pause, _lose, _drop, _dropped;
     const int TypeRounds = 40;
 
     public static void Run(string[] args)
@@ -32,6 +32,7 @@ internal static class LevelAllocations
         bool cold = args.Contains("--cold");
         _pause = args.Contains("--pause");
         _lose = args.Contains("--lose");
+        _drop = args.Contains("--drop");
         var wanted = new HashSet<int>();
         foreach (var a in args)
             if (int.TryParse(a, out int n)) wanted.Add(n);
@@ -95,6 +96,7 @@ internal static class LevelAllocations
     {
         {
             host.Load(scene);
+            _dropped = false;
             var autoplay = new LevelAutoplay(host.Input);
             var allocating = new List<AllocatingFrame>();
             long first = 0;
@@ -104,11 +106,13 @@ internal static class LevelAllocations
                 if (after < 0 && autoplay.IsFinished) after = 0;
                 if (after >= 0) after++;
                 autoplay.BeforeFrame();
-                Happenings(host, frame);
                 long start = probe == null ? 0 : probe.Now();
+                int gcs = GC.CollectionCount(0);
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                Happenings(host, frame);
                 host.Step();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > 0 && frame > 0 && GC.CollectionCount(0) != gcs) Console.WriteLine($"      (a collection ran during frame {frame})");
                 if (frame > 0) probe?.Frame(start, probe.Now());
                 if (frame == 0) first = bytes;
                 else if (bytes > 0 && probe == null) allocating.Add(new AllocatingFrame(frame, bytes, autoplay.Activity));
@@ -124,6 +128,13 @@ internal static class LevelAllocations
     {
         if (_pause && frame is 400 or 420 or 900 or 960) host.Input.QueueTap(Key.Escape);
         if (_lose && frame == 700) Scene.Active?.FirstActive<CraneRescue.Game.Gameplay.Rescued>()?.Death();
+        if (_drop && !_dropped && Scene.Active?.FirstActive<CraneRescue.Game.Gameplay.CraneSystem>() is { HaveRescued: true } &&
+            Scene.Active.FirstActive<CraneRescue.Game.Gameplay.CraneControlPanel>() is { AcceptsPresses: true } panel && panel.root.ActiveInHierarchy &&
+            Scene.Active.FirstActive<CraneRescue.Game.Gameplay.CageTargetSystem>() is { IsInRadius: false })
+        {
+            _dropped = true;
+            host.Input.QueueTap(Key.Space);
+        }
     }
 
     /// <summary>The runtime's allocation ticks, kept with their time; counted where they fell inside a measured frame.</summary>
