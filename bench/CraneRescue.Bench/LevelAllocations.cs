@@ -15,14 +15,16 @@ namespace CraneRescue.Bench;
 /// use of its code in the process is not counted; <c>--cold</c> measures that first play instead (with levels 1 to 15
 /// in a row, as a player meets them).
 /// <c>--pause</c> also opens and closes the pause panel twice during each play, <c>--lose</c> kills a person at frame
-/// 700 (the level is lost). Run with <c>dotnet run -c Release --project bench/CraneRescue.Bench -- allocs [N ...]
-/// [--frames] [--cold] [--pause] [--lose] [--types]</c>.
+/// 700 (the level is lost), <c>--drop</c> lowers the cage away once somebody rides (lost too), <c>--panels</c> opens
+/// the pause panel, its settings and its levels screen (every level finished) and closes them again. Run with <c>dotnet run -c Release --project bench/CraneRescue.Bench -- allocs [N ...]
+/// [--frames] [--cold] [--pause] [--panels] [--lose] [--drop] [--types]</c>.
 /// </summary>
 internal static class LevelAllocations
 {
     const int AfterWinFrames = 60 * 8;
-    // Besides the autoplay's win: the pause panel opened and closed twice, or a person dying (the level lost).
-    static bool _pause, _lose, _drop, _dropped;
+    // Besides the autoplay's win: the pause panel opened and closed twice, the pause panel's settings and levels
+    // screen opened and closed, a person dying (the level lost), or the cage lowered away with somebody aboard.
+    static bool _pause, _panels, _lose, _drop, _dropped;
     const int TypeRounds = 40;
 
     public static void Run(string[] args)
@@ -31,6 +33,7 @@ internal static class LevelAllocations
         bool listFrames = args.Contains("--frames");
         bool cold = args.Contains("--cold");
         _pause = args.Contains("--pause");
+        _panels = args.Contains("--panels");
         _lose = args.Contains("--lose");
         _drop = args.Contains("--drop");
         var wanted = new HashSet<int>();
@@ -95,6 +98,8 @@ internal static class LevelAllocations
     static LevelReport Play(HeadlessHost host, string scene, TickProbe? probe)
     {
         {
+            // Every level finished, so the levels screen has a button for each.
+            if (_panels) StoredPreferences.SetInt(CraneRescue.Game.Flow.SceneProgression.CurrentSceneKey, 16);
             host.Load(scene);
             _dropped = false;
             var autoplay = new LevelAutoplay(host.Input);
@@ -127,6 +132,23 @@ internal static class LevelAllocations
     static void Happenings(HeadlessHost host, int frame)
     {
         if (_pause && frame is 400 or 420 or 900 or 960) host.Input.QueueTap(Key.Escape);
+        if (_panels && Scene.Active?.FirstActive<CraneRescue.Game.Ui.PauseMenu>() is { } menu)
+        {
+            var levels = Scene.Active.FirstActive<CraneRescue.Game.Ui.LevelsScreen>();
+            var settings = Scene.Active.FirstActive<CraneRescue.Game.Ui.SettingsHandler>();
+            switch (frame)
+            {
+                case 400: menu.Pause(); break;
+                case 415: menu.OpenSettings(); break;
+                case 430: settings?.OpenView(); break; // closes it: the pause panel comes back
+                case 445:
+                    menu.OpenLevels();
+                    if (levels?.IsOpen != true || settings == null) Console.WriteLine("      (the levels screen or the settings were not found)");
+                    break;
+                case 460: levels?.Close(); break;
+                case 475: menu.Resume(); break;
+            }
+        }
         if (_lose && frame == 700) Scene.Active?.FirstActive<CraneRescue.Game.Gameplay.Rescued>()?.Death();
         if (_drop && !_dropped && Scene.Active?.FirstActive<CraneRescue.Game.Gameplay.CraneSystem>() is { HaveRescued: true } &&
             Scene.Active.FirstActive<CraneRescue.Game.Gameplay.CraneControlPanel>() is { AcceptsPresses: true } panel && panel.root.ActiveInHierarchy &&

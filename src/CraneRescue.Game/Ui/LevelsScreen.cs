@@ -36,12 +36,15 @@ public sealed class LevelsScreen : InjectedMono
     {
         _view.SetActive(false);
         _buttonTemplate.SetActive(false);
+        // Made with the level (the finished levels change only between levels), so opening the screen in play
+        // builds nothing.
+        MakeButtons();
     }
 
     public void Open()
     {
         int finished = _sceneProgression.FinishedLevels;
-        for (int i = _buttons.Count; i < finished; i++) _buttons.Add(MakeButton(i + 1));
+        MakeButtons();
         for (int i = 0; i < _buttons.Count; i++) _buttons[i].SetActive(i < finished);
         if (_emptyText != null)
         {
@@ -70,6 +73,12 @@ public sealed class LevelsScreen : InjectedMono
             Time.Paused = false;
             _sceneProgression.ContinueGame();
         }
+    }
+
+    void MakeButtons()
+    {
+        int finished = _sceneProgression.FinishedLevels;
+        for (int i = _buttons.Count; i < finished; i++) _buttons.Add(MakeButton(i + 1));
     }
 
     SceneObject MakeButton(int level)

@@ -70,6 +70,31 @@ public sealed class EventAllocationTests
     public void After_its_first_frame_a_level_played_to_the_win_allocates_in_no_frame() =>
         AssertNoAllocatingFrame(AutoplayOutcome.Won);
 
+    [Fact]
+    public void The_pause_panel_its_settings_and_the_levels_screen_opened_in_play_allocate_in_no_frame()
+    {
+        AssertNoAllocatingFrame(AutoplayOutcome.Won, (_, frame) =>
+        {
+            // Every level finished (read as the level starts: the first play is the warm-up), so the levels screen
+            // shows a button for each.
+            if (frame == 0) StoredPreferences.SetInt(CraneRescue.Game.Flow.SceneProgression.CurrentSceneKey, 16);
+            var scene = Scene.Active!;
+            var menu = scene.FirstActive<PauseMenu>()!;
+            switch (frame)
+            {
+                case 300: menu.Pause(); break;
+                case 310: menu.OpenSettings(); break;
+                case 320: scene.FirstActive<SettingsHandler>()!.OpenView(); break; // a second press closes it
+                case 330:
+                    menu.OpenLevels();
+                    Assert.True(scene.FirstActive<LevelsScreen>()!.Buttons.Count(b => b.ActiveSelf) >= 15);
+                    break;
+                case 340: scene.FirstActive<LevelsScreen>()!.Close(); break;
+                case 350: menu.Resume(); break;
+            }
+        });
+    }
+
     /// <summary>The ways a level is lost in play, each at a moment the autoplay is busy.</summary>
     public static TheoryData<string> Losses => new() { "a person dies mid-drag", "lowered away with a rider" };
 
