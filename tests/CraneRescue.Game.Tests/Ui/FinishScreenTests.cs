@@ -151,6 +151,17 @@ public sealed class FinishScreenTests
         Assert.True(host.Shows("Win View"));
     }
 
+    [Theory]
+    [InlineData("scenes/level01.json", "Anna is safe!")]
+    [InlineData("scenes/level02.json", "Ben and Chloe are safe!")]
+    [InlineData("scenes/level03.json", "All 3 people are safe!")]
+    public void The_win_panel_says_who_is_safe_from_the_level_s_people(string scene, string caption)
+    {
+        using var host = GameFixture.RealScene(scene);
+        host.Step(3);
+        Assert.Equal(caption, host.Find("Win Panel").Transform.Find("Safe Caption")!.SceneObject.First<TextLabel>()!.Text);
+    }
+
     static string CaptionOf(HeadlessHost host, string panel) =>
         host.Find(panel).Transform.Find("Level Caption")!.SceneObject.First<TextLabel>()!.Text;
 }
