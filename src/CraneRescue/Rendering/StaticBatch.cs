@@ -39,9 +39,8 @@ internal sealed unsafe class StaticBatch : IDisposable
     public const int Bands = 9;
     const float BandFloor = 4f;
 
-    readonly Mesh[] _bands = new Mesh[Bands];
-    readonly bool[] _built = new bool[Bands];
-    readonly float[] _builtTolerance = new float[Bands];
+    readonly Mesh[] _meshes = new Mesh[Bands * BandSlots.PerBand];
+    readonly BandSlots _slots = new(Bands);
 
     public StaticBatch(Transform root, BatchKey key, int capacity)
     {
@@ -98,18 +97,10 @@ internal sealed unsafe class StaticBatch : IDisposable
     public bool Mesh(int band, float tolerance, MeshLibrary library, out Mesh mesh)
     {
         band = Math.Clamp(band, 0, Bands - 1);
-        if (_built[band] && _builtTolerance[band] != tolerance)
-        {
-            if (_bands[band].VertexCount > 0) Raylib.UnloadMesh(_bands[band]);
-            _built[band] = false;
-        }
-        if (!_built[band])
-        {
-            _bands[band] = Merge(BandTop(band), tolerance, library);
-            _built[band] = true;
-            _builtTolerance[band] = tolerance;
-        }
-        mesh = _bands[band];
+        int slot = _slots.Take(band, tolerance, out bool make, out bool release);
+        if (release && _meshes[slot].VertexCount > 0) Raylib.UnloadMesh(_meshes[slot]);
+        if (make) _meshes[slot] = Merge(BandTop(band), tolerance, library);
+        mesh = _meshes[slot];
         return mesh.VertexCount > 0;
     }
 
@@ -190,12 +181,9 @@ internal sealed unsafe class StaticBatch : IDisposable
 
     void ReleaseMeshes()
     {
-        for (int b = 0; b < Bands; b++)
-        {
-            if (!_built[b]) continue;
-            if (_bands[b].VertexCount > 0) Raylib.UnloadMesh(_bands[b]);
-            _built[b] = false;
-        }
+        for (int i = 0; i < _slots.Count; i++)
+            if (_slots.Used(i) && _meshes[i].VertexCount > 0) Raylib.UnloadMesh(_meshes[i]);
+        _slots.Clear();
     }
 
     public void Dispose() => ReleaseMeshes();

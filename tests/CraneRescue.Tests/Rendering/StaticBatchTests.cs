@@ -95,4 +95,37 @@ public class StaticBatchTests
         Assert.Contains(odd, batches.Alone);
         Assert.Equal(2, Assert.Single(batches.Drawn).Members.Count);
     }
+
+    [Fact]
+    public void A_band_asked_for_by_the_picture_and_the_shadow_map_in_turn_is_merged_once_for_each()
+    {
+        var slots = new BandSlots(StaticBatch.Bands);
+        int made = 0;
+        int Take(int band, float tolerance)
+        {
+            int slot = slots.Take(band, tolerance, out bool make, out _);
+            if (make) made++;
+            return slot;
+        }
+        // Frame after frame the picture (0.75 px) and the shadow map (1.5 texels) share band 3.
+        int picture = Take(3, 0.75f), shadow = Take(3, 1.5f);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            Assert.Equal(picture, Take(3, 0.75f));
+            Assert.Equal(shadow, Take(3, 1.5f));
+        }
+        Assert.NotEqual(picture, shadow);
+        Assert.Equal(2, made);
+
+        // Another band is its own; a third tolerance replaces the one used longest ago and releases it.
+        Assert.NotEqual(picture, Take(4, 0.75f));
+        Take(3, 0.75f);
+        Assert.Equal(shadow, slots.Take(3, 0.35f, out bool remade, out bool released));
+        Assert.True(remade && released);
+
+        slots.Clear();
+        slots.Take(3, 0.75f, out bool again, out bool releasedAfterClear);
+        Assert.True(again);
+        Assert.False(releasedAfterClear);
+    }
 }
