@@ -229,17 +229,20 @@ public static class LevelParts
         return Platform(name, pos, size, height, wall, yaw, rim: wall, kids: facade.Append(top).Concat(kids ?? []));
     }
 
-    /// <summary>Water beyond the quay edge (z greater than <paramref name="zEdge"/>): a death volume over a sunken ground, and the surface.</summary>
-    public static JObj Sea(string name, double zEdge, int size = 110, string color = "#2F8FD8", double deep = -1.6)
+    /// <summary>
+    /// Water beyond the quay edge (z greater than <paramref name="zEdge"/>): a death volume over a sunken ground, and
+    /// the surface. The surface is opaque, in the colour the nearly opaque water over the dark bed gave: a blended
+    /// sheet over a drawn bed shaded most of the picture twice on a software renderer, for a bed that hardly showed.
+    /// </summary>
+    public static JObj Sea(string name, double zEdge, int size = 110, string color = "#2C85CB", double deep = -1.6)
     {
         double depth = size / 2.0 - zEdge;
         double cz = zEdge + depth / 2;
         return Obj(name, children:
         [
-            Obj("SeaBed", (0, deep, cz), comps: Solid(L(0, -0.5, 0), L(size, 1, depth)),
-                children: [Box("Bed", (0, -0.5, 0), (size, 1, depth), "#1B4F80")]),
+            Obj("SeaBed", (0, deep, cz), comps: Solid(L(0, -0.5, 0), L(size, 1, depth))),
             Obj("Water", (0, -0.25, cz), comps: EarlyHazards.DeathVolume(L(0, (deep + 0.25) / 2 - 0.1, 0), L(size, -deep - 0.1, depth), HazardKind.Water, "the sea"),
-                children: [Box("Surface", (0, 0, 0), (size, 0.04, depth), color + "D8", mode: "Fade", shadows: false)]),
+                children: [Box("Surface", (0, 0, 0), (size, 0.04, depth), color, shadows: false)]),
         ]);
     }
 
