@@ -38,19 +38,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Invalidate(); }
+        set { if (value == _localPosition) return; _localPosition = value; Invalidate(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Invalidate(); }
+        set { var q = Quaternion.Normalize(value); if (q == _localRotation) return; _localRotation = q; Invalidate(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Invalidate(); }
+        set { if (value == _localScale) return; _localScale = value; Invalidate(); }
     }
 
     public Vector3 LocalEulerAngles
