@@ -18,12 +18,19 @@ public sealed partial class UiEventSystem
     UiPanel? _focusPanel;
     Button? _focused;
     bool _stickRests = true;
+    int _heldKeysInFrame = -1;
 
     /// <summary>The topmost open panel, which has the keyboard and gamepad focus this frame; none while no panel is open.</summary>
     public UiPanel? FocusPanel => _focusPanel;
 
     /// <summary>The button that Enter, Space or the pad's lower button would press now.</summary>
     public Button? FocusedButton => _focused;
+
+    /// <summary>
+    /// A panel has the keys now, or had them in this frame's interface phase: the key that closed it (Enter on resume)
+    /// was the panel's, and the game must not take it as well.
+    /// </summary>
+    public bool HasKeys => _focusPanel != null || _heldKeysInFrame == Time.FrameCount;
 
     /// <summary>This frame's Esc or pad's right button went to the focused panel's back button (the game leaves it alone).</summary>
     public bool HandledBack { get; private set; }
@@ -52,6 +59,7 @@ public sealed partial class UiEventSystem
             _focusPanel = panel;
             _focused = null;
         }
+        if (panel != null) _heldKeysInFrame = Time.FrameCount;
         if (panel == null)
         {
             _stickRests = Input.Stick.Length() < StickRest;

@@ -46,7 +46,7 @@ public static class CraneKeys
         Input.KeyDown(Key.A) || Input.KeyDown(Key.D) || Input.KeyDown(Key.W) || Input.KeyDown(Key.S));
 
     /// <summary>The interface's focus is worked out before the frame's game code runs, so a key that closes a panel does not also reach the crane.</summary>
-    static bool InterfaceHasKeys => Scene.Active?.ServiceOrNull<UiEventSystem>()?.FocusPanel != null;
+    static bool InterfaceHasKeys => Scene.Active?.ServiceOrNull<UiEventSystem>()?.HasKeys == true;
 
     static float Axis(Key a, Key b) => Input.KeyHeld(a) || Input.KeyHeld(b) ? 1f : 0f;
 }

@@ -148,6 +148,25 @@ public sealed class FocusTests
         Assert.Equal(1, presses);
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.GamepadSouth)]
+    public void The_key_that_presses_resume_does_not_press_the_red_button_too(Key press)
+    {
+        using var level = new Level("scenes/level01.json");
+        var host = level.Host;
+        int presses = 0;
+        level.Panel.OnRedButtonPress += () => presses++;
+        Tap(host, Key.Escape);
+        Assert.Equal("Pause Panel/Panel/Resume Button", Focused);
+        Tap(host, press);
+        Assert.False(Time.Paused);
+        Assert.Equal(0, presses);
+        Tap(host, press);
+        Assert.Equal(1, presses);
+    }
+
     [Fact]
     public void A_paused_frame_with_the_focus_moving_and_its_border_pulsing_allocates_nothing()
     {
