@@ -92,13 +92,13 @@ public sealed class GameLoop
     }
 
     /// <summary>Loads a scene now, outside the frame (host start-up). Throws <see cref="SceneFileException"/> on a bad file.</summary>
-    public Scene LoadNow(int buildIndex) => Enter(SceneFile.Load(Build, buildIndex));
+    public Scene LoadNow(int buildIndex) => Enter(SceneFile.Load(Build, buildIndex), buildIndex);
 
     /// <summary>Loads a scene by its path inside the content folder now; it gets build index -1 unless the build lists it.</summary>
     public Scene LoadNow(string scenePath)
     {
         int index = IndexInBuild(scenePath);
-        return Enter(index >= 0 ? SceneFile.Load(Build, index) : SceneFile.Load(Build, scenePath));
+        return Enter(index >= 0 ? SceneFile.Load(Build, index) : SceneFile.Load(Build, scenePath), index);
     }
 
     int IndexInBuild(string scenePath)
@@ -108,7 +108,8 @@ public sealed class GameLoop
         return -1;
     }
 
-    Scene Enter(LoadedScene loaded)
+    /// <param name="asked">the build index asked for (-1 for a scene outside the build), told before the new scene's objects are made</param>
+    Scene Enter(LoadedScene loaded, int asked)
     {
         // A load the old scene asked for dies with it: entering this one now must not be undone on the next frame.
         _pendingLoad = -1;
@@ -124,6 +125,7 @@ public sealed class GameLoop
         Time.Paused = false;
         _accumulator = 0;
         Scene.Active = loaded.Scene;
+        SceneLoader.Entered(asked, loaded.Scene.BuildIndex);
         // Made now rather than by the first tween, which may come when something happens in play.
         loaded.Scene.Service<TweenRunner>();
         loaded.Activate();
@@ -161,7 +163,6 @@ public sealed class GameLoop
             try
             {
                 LoadNow(path);
-                SceneLoader.Entered(-1, -1);
             }
             catch (SceneFileException e) { SceneLoader.Failed(path, e, null); }
             return;
@@ -171,8 +172,7 @@ public sealed class GameLoop
         {
             try
             {
-                LoadNow(index);
-                SceneLoader.Entered(asked, index);
+                Enter(SceneFile.Load(Build, index), asked);
                 return;
             }
             catch (SceneFileException e)

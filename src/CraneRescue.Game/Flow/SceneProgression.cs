@@ -75,7 +75,8 @@ public class SceneProgression : InjectedMono
         LoadLevel(ContinueIndex);
     }
 
-    public override void OnSyncAfterStart()
+    // Before any start hook, so what the level shows at its start (its label) already knows whether it is a replay.
+    protected override void OnCreation()
     {
         // The level asked for a replay could not be loaded and the next one that loads was entered instead: a
         // finished one is replayed in its place; otherwise the replay is over and this is the game's own level, so a
@@ -89,6 +90,10 @@ public class SceneProgression : InjectedMono
         // replay or the next launch comes here rather than failing on the broken one again.
         if (SceneLoader.LoadedInsteadOf is int broken && broken == CurrentScene && SceneLoader.ActiveBuildIndex >= 1)
             CurrentScene = SceneLoader.ActiveBuildIndex;
+    }
+
+    public override void OnSyncAfterStart()
+    {
         if (SceneLoader.ActiveBuildIndex >= 1 && !IsReplay) _analytics.LevelStart(TotalFinishedScenes);
     }
 

@@ -53,6 +53,23 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_replay_of_a_level_that_cannot_be_loaded_shows_the_level_replayed_instead()
+    {
+        using var content = new TempFolder().Fill(GameFixture.RealContent);
+        File.WriteAllText(Path.Combine(content.Path, "scenes", "level02.json"), "{");
+        using var host = GameFixture.Over(content.Path);
+        StoredPreferences.SetInt(SceneProgression.CurrentSceneKey, 4);
+        StoredPreferences.SetInt(SceneProgression.TotalFinishedScenesKey, 6);
+        host.Load(4);
+        host.Step(3);
+        Assert.True(Progression.Replay(2));
+        host.Step(3);
+        Assert.Equal(3, SceneLoader.ActiveBuildIndex);
+        Assert.True(Progression.IsReplay);
+        Assert.Equal("REPLAY 3", Scene.Active!.FindObject("Level Label")!.First<TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void A_lost_replay_replays_the_same_level_and_in_the_random_phase_the_game_continues_with_the_last_level()
     {
         using var host = GameFixture.Real();
