@@ -111,9 +111,6 @@ public sealed class GameLoop
     /// <param name="asked">the build index asked for (-1 for a scene outside the build), told before the new scene's objects are made</param>
     Scene Enter(LoadedScene loaded, int asked)
     {
-        // A load the old scene asked for dies with it: entering this one now must not be undone on the next frame.
-        _pendingLoad = -1;
-        _pendingPath = null;
         var old = Scene.Active;
         if (old != null)
         {
@@ -121,6 +118,10 @@ public sealed class GameLoop
             old.Unload();
             Routines.CompactNow();
         }
+        // A load the old scene asked for, in play or while it unloaded, dies with it: entering this one now must not
+        // be undone on the next frame. Loads the new scene asks for as it is made stand.
+        _pendingLoad = -1;
+        _pendingPath = null;
         Time.SceneElapsed = 0;
         Time.Paused = false;
         _accumulator = 0;

@@ -143,6 +143,16 @@ public sealed class SceneFileTests
         host.Step();
         Assert.Same(entered, Scene.Active);
         Assert.Equal(-1, host.Loop.PendingLoad);
+
+        // Asked for while the old scene unloads (its parts' destruction calls run then) too.
+        Action<Scene> askOnTheWayOut = _ => SceneLoader.Load(0);
+        GameLoop.SceneUnloading += askOnTheWayOut;
+        Scene next;
+        try { next = host.Load("scenes/empty.json"); }
+        finally { GameLoop.SceneUnloading -= askOnTheWayOut; }
+        host.Step();
+        Assert.Same(next, Scene.Active);
+        Assert.Equal(-1, host.Loop.PendingLoad);
     }
 
     [Fact]
