@@ -134,7 +134,7 @@ internal static class LevelFramesChild
     {
         readonly SceneRenderer _scene;
         readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
-        readonly Camera3D _camera = new() { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
+        readonly Camera3D _camera = new() { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = MathUtil.Up, FovY = 60, Projection = CameraProjection.Perspective };
 
         public PlainDraw(SceneRenderer scene) => _scene = scene;
 

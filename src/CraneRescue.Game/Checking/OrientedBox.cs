@@ -95,7 +95,7 @@ public readonly record struct OrientedBox(Vector3 Center, Quaternion Rotation, V
     void Axes(Span<Vector3> axes)
     {
         axes[0] = Vector3.Transform(Vector3.UnitX, Rotation);
-        axes[1] = Vector3.Transform(Vector3.UnitY, Rotation);
+        axes[1] = Vector3.Transform(MathUtil.Up, Rotation);
         axes[2] = Vector3.Transform(Vector3.UnitZ, Rotation);
     }
 

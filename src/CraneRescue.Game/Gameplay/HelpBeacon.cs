@@ -50,7 +50,7 @@ public sealed class HelpBeacon : ScriptComponent
         var tr = _arrow.Transform;
         // The cone's tip points down at the person; it bobs and turns slowly.
         tr.LocalPosition = new Vector3(0, height + size * 0.5f + 0.12f * MathF.Sin(t), 0);
-        tr.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * 0.4f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        tr.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, t * 0.4f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
         tr.LocalScale = new Vector3(size, size * 1.2f, size);
     }
 }

@@ -28,7 +28,7 @@ public sealed class MotionPropLevelTests
         foreach (var g in ring.Targets)
         {
             var toGondola = Vector3.Normalize(g!.Position - hub);
-            float best = spokes.Children.Max(s => Vector3.Dot(Vector3.Normalize(s.TransformPoint(Vector3.UnitY) - s.Position), toGondola));
+            float best = spokes.Children.Max(s => Vector3.Dot(Vector3.Normalize(s.TransformPoint(MathUtil.Up) - s.Position), toGondola));
             Assert.True(best > 0.9995f, $"gondola {g.Name} at {toGondola}: nearest spoke {best}");
         }
         // A quarter turn clockwise as the camera sees it: the first gondola has gone from the top to the hub's right.

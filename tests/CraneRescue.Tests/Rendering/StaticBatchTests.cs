@@ -50,7 +50,7 @@ public class StaticBatchTests
         Assert.Same(batch, Assert.Single(batches.Drawn));
 
         // A wall moves within the house: at once it is drawn alone, the other two stay merged.
-        boxes[1].Transform.LocalPosition += Vector3.UnitY;
+        boxes[1].Transform.LocalPosition += MathUtil.Up;
         Frames(batches, all, 1, scene);
         Assert.Contains(boxes[1], batches.Alone);
         Assert.Equal(2, Assert.Single(batches.Drawn).Members.Count);
